@@ -1,0 +1,3 @@
+using Brommel.App;
+
+return AppMain.Run(args);

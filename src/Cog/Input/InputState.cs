@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Cog;
+
+/// <summary>
+/// The input snapshot of the current frame (step 1 of the frame): what is held, what went down or up since the
+/// previous frame, the pointer, the wheel, touches with their phases, typed text and the back key.
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputFrame _frame = new();
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _prevHeld = new();
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _up = new();
+    private readonly bool[] _buttons = new bool[3];
+    private readonly bool[] _prevButtons = new bool[3];
+    private readonly List<Touch> _touches = new();
+    private readonly Dictionary<int, (Vector2 first, Vector2 last)> _fingers = new();
+    private readonly List<int> _gone = new();
+    private Vector2 _prevMouse;
+    private bool _first = true;
+
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 MouseDelta { get; private set; }
+    public bool MousePresent { get; private set; }
+    /// <summary>Wheel movement this frame, in notches (positive away from the user).</summary>
+    public float MouseScrollDelta { get; private set; }
+    public string TypedText { get; private set; } = "";
+    public bool BackPressed { get; private set; }
+    public bool AnyKeyDown => _down.Count > 0 || GetMouseButtonDown(MouseButton.Left) || GetMouseButtonDown(MouseButton.Right);
+
+    public IReadOnlyList<Touch> Touches => _touches;
+    public int TouchCount => _touches.Count;
+    public Touch GetTouch(int index) => _touches[index];
+
+    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKeyDown(Key key) => _down.Contains(key);
+    public bool GetKeyUp(Key key) => _up.Contains(key);
+
+    public bool GetMouseButton(MouseButton b) => _buttons[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _buttons[(int)b] && !_prevButtons[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => !_buttons[(int)b] && _prevButtons[(int)b];
+    public bool GetMouseButton(int b) => b is >= 0 and < 3 && _buttons[b];
+    public bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && GetMouseButtonDown((MouseButton)b);
+    public bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && GetMouseButtonUp((MouseButton)b);
+
+    internal void BeginFrame(IInputDevice device)
+    {
+        _frame.ClearTransient();
+        try { device.Poll(_frame); }
+        catch (Exception) { /* a failing device reports nothing this frame */ }
+
+        _prevHeld.Clear();
+        _prevHeld.UnionWith(_held);
+        _held.Clear();
+        _held.UnionWith(_frame.KeysHeld);
+        _down.Clear();
+        _up.Clear();
+        foreach (var k in _held) if (!_prevHeld.Contains(k)) _down.Add(k);
+        foreach (var k in _prevHeld) if (!_held.Contains(k)) _up.Add(k);
+
+        Array.Copy(_buttons, _prevButtons, 3);
+        Array.Copy(_frame.MouseButtonsHeld, _buttons, 3);
+
+        MousePresent = _frame.MousePresent;
+        MousePosition = _frame.MousePosition;
+        MouseDelta = _first ? Vector2.Zero : MousePosition - _prevMouse;
+        _prevMouse = MousePosition;
+        _first = false;
+        MouseScrollDelta = _frame.WheelDelta;
+        TypedText = _frame.TypedText.Length == 0 ? "" : _frame.TypedText.ToString();
+        BackPressed = _frame.BackPressed;
+
+        UpdateTouches();
+    }
+
+    private void UpdateTouches()
+    {
+        _touches.Clear();
+        foreach (var p in _frame.Touches)
+        {
+            if (_fingers.TryGetValue(p.Id, out var known))
+            {
+                var delta = p.Position - known.last;
+                _touches.Add(new Touch(p.Id, p.Position, known.first, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+                _fingers[p.Id] = (known.first, p.Position);
+            }
+            else
+            {
+                _touches.Add(new Touch(p.Id, p.Position, p.Position, Vector2.Zero, TouchPhase.Began));
+                _fingers[p.Id] = (p.Position, p.Position);
+            }
+        }
+        // A finger that is no longer reported ends this frame, at its last position.
+        _gone.Clear();
+        foreach (var (id, pos) in _fingers)
+        {
+            bool present = false;
+            foreach (var p in _frame.Touches) if (p.Id == id) { present = true; break; }
+            if (!present) _gone.Add(id);
+        }
+        foreach (var id in _gone)
+        {
+            var (first, last) = _fingers[id];
+            _touches.Add(new Touch(id, last, first, Vector2.Zero, TouchPhase.Ended));
+            _fingers.Remove(id);
+        }
+    }
+}

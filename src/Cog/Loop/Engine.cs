@@ -1,0 +1,132 @@
+namespace Cog;
+
+/// <summary>
+/// One running game: its objects, scenes, time, input, routines, resources, settings and subsystems, and the frame
+/// loop that advances them. Nothing here is static; several engines can run side by side (as tests do).
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic] private static Engine? _current;
+
+    private readonly IClock _clock;
+    private readonly IInputDevice _inputDevice;
+    private readonly IRenderer _renderer;
+    private readonly IAudioDevice _audio;
+    private double _lastClock;
+    private bool _shutDown;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        _clock = options.Clock ?? new SystemClock();
+        _inputDevice = options.Input ?? new NullInputDevice();
+        _renderer = options.Renderer ?? new NullRenderer();
+        _audio = options.Audio ?? new SilentAudioDevice();
+        Window = options.Window ?? new HeadlessWindow();
+        Log = new Logger();
+        Time = new GameTime();
+        Input = new InputState();
+        Objects = new ObjectRegistry(this);
+        Routines = new RoutineScheduler(this);
+        Systems = new SystemRegistry(this);
+        Scenes = new SceneManager(this);
+        var paths = options.Paths ?? AppPaths.Resolve(options.ProductName);
+        Application = new ApplicationServices(this, options.UrlOpener ?? new RecordingUrlOpener(), paths, options.Window == null);
+        Screen = new ScreenInfo(Window);
+        Settings = new SettingsStore(Log, paths.SettingsFile);
+        Resources = new ResourceManager(Log, options.ContentRoot);
+        _lastClock = _clock.Now;
+        _current = this;
+    }
+
+    /// <summary>
+    /// The engine this thread last created or stepped, for the few static helpers that have no component at hand.
+    /// Components use their own <see cref="Component.Engine"/>.
+    /// </summary>
+    public static Engine? Current => _current;
+
+    public Logger Log { get; }
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public ObjectRegistry Objects { get; }
+    public RoutineScheduler Routines { get; }
+    public SystemRegistry Systems { get; }
+    public SceneManager Scenes { get; }
+    public ApplicationServices Application { get; }
+    public ScreenInfo Screen { get; }
+    public IWindow Window { get; }
+    public SettingsStore Settings { get; }
+    public ResourceManager Resources { get; }
+
+    /// <summary>
+    /// One frame, in this order:
+    /// 1. input snapshot;
+    /// 2. pending Starts, then pointer events;
+    /// 3. Update on every enabled component of every active object, in creation order;
+    /// 4. routines resumed (one-frame waits, elapsed seconds, conditions, finished routines);
+    /// 5. tweens, animators, particles and the audio model advance by the scaled frame time;
+    /// 6. LateUpdate;
+    /// 7. render;
+    /// 8. end of frame: end-of-frame routines, deferred destroys, then a requested scene change.
+    /// </summary>
+    public void Step()
+    {
+        if (_shutDown) return;
+        _current = this;
+        var now = _clock.Now;
+        Time.BeginFrame(now - _lastClock, now);
+        _lastClock = now;
+
+        Input.BeginFrame(_inputDevice);                 // 1
+        Systems.Run(FrameStage.AfterInput);
+        Objects.RunPendingStarts();                     // 2
+        Systems.Run(FrameStage.PointerEvents);
+        Objects.RunUpdates();                           // 3
+        Routines.ResumeAll();                           // 4
+        Systems.Run(FrameStage.Animate);                // 5
+        _audio.Update(this);
+        Objects.RunLateUpdates();                       // 6
+        Systems.Run(FrameStage.AfterLateUpdate);
+        try { _renderer.Render(this); }                 // 7
+        catch (Exception ex) { Log.Error($"Rendering failed: {ex.GetType().Name}: {ex.Message}"); }
+        Routines.ResumeEndOfFrame();                    // 8
+        Objects.FlushDestroys();
+        Scenes.ApplyPending();
+        Objects.CompactLists();
+        Routines.EndOfFrameCompact();
+    }
+
+    /// <summary>Holds time still while the window is away (focus lost) and lets it run again on return.</summary>
+    public void SetTimePaused(bool paused) => Time.Paused = paused;
+
+    // ---- object conveniences ----
+
+    public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    /// <summary>Destroys at the end of the frame (OnDisable, then OnDestroy; children go with an object).</summary>
+    public void Destroy(EngineObject? obj)
+    {
+        if (obj.IsAlive()) Objects.QueueDestroy(obj);
+    }
+
+    public void DestroyImmediate(EngineObject? obj)
+    {
+        switch (obj)
+        {
+            case GameObject go: Objects.DestroyImmediate(go); break;
+            case Component c: Objects.DestroyImmediate(c); break;
+        }
+    }
+
+    public void DontDestroyOnLoad(GameObject go) => Scenes.DontDestroyOnLoad(go);
+
+    /// <summary>Ends the game: the quit notification, settings saved, everything destroyed. Idempotent.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        Application.RaiseQuitting();
+        Settings.Save();
+        foreach (var root in Objects.AllRoots().ToArray()) Objects.DestroyImmediate(root);
+        _shutDown = true;
+    }
+}

@@ -1,0 +1,107 @@
+namespace Cog;
+
+public enum RuntimePlatform
+{
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+    Headless,
+}
+
+/// <summary>
+/// Application-wide services: platform and screen facts, opening web addresses, quitting, and the focus and
+/// pause notifications that reach every active component.
+/// </summary>
+public sealed class ApplicationServices
+{
+    private readonly Engine _engine;
+    private readonly IUrlOpener _urlOpener;
+
+    internal ApplicationServices(Engine engine, IUrlOpener urlOpener, AppPaths paths, bool headless)
+    {
+        _engine = engine;
+        _urlOpener = urlOpener;
+        Paths = paths;
+        Platform = headless ? RuntimePlatform.Headless
+            : OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+            : RuntimePlatform.LinuxPlayer;
+    }
+
+    public RuntimePlatform Platform { get; }
+    public AppPaths Paths { get; }
+    /// <summary>Folder for the save records.</summary>
+    public string PersistentDataPath => Paths.DataFolder;
+    public string Version { get; set; } = "0.0.0";
+
+    public bool IsFocused { get; private set; } = true;
+    public bool IsPaused { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    public event Action<bool>? FocusChanged;
+    public event Action<bool>? PauseChanged;
+    public event Action? Quitting;
+
+    /// <summary>
+    /// Opens an address in the system's browser. Only absolute http and https addresses are opened; anything
+    /// else is refused with a warning, so content can never make the game launch a program or a local file.
+    /// </summary>
+    public bool OpenUrl(string? address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _engine.Log.Warning($"Refusing to open '{address}': only http and https addresses are opened");
+            return false;
+        }
+        try { return _urlOpener.Open(uri); }
+        catch (Exception ex)
+        {
+            _engine.Log.Error($"Could not open '{uri}': {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Asks the host to end after this frame; settings are saved on the way out.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Called by the host when the window gains or loses focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (IsFocused == focused) return;
+        IsFocused = focused;
+        FocusChanged?.Invoke(focused);
+        _engine.Objects.Broadcast(c => c.CallOnApplicationFocus(focused));
+    }
+
+    /// <summary>Called by the host when the application is suspended or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        PauseChanged?.Invoke(paused);
+        _engine.Objects.Broadcast(c => c.CallOnApplicationPause(paused));
+    }
+
+    internal void RaiseQuitting()
+    {
+        Quitting?.Invoke();
+        _engine.Objects.Broadcast(c => c.CallOnApplicationQuit());
+    }
+}
+
+/// <summary>Facts about the screen the game is drawn on.</summary>
+public sealed class ScreenInfo(IWindow window)
+{
+    public int Width => window.Width;
+    public int Height => window.Height;
+    public float PixelDensity => window.PixelDensity;
+    /// <summary>Dots per inch, derived from the pixel density (96 at density 1).</summary>
+    public float Dpi => 96f * window.PixelDensity;
+    public float AspectRatio => window.Height == 0 ? 1f : (float)window.Width / window.Height;
+    public bool FullScreen
+    {
+        get => window.IsFullscreen;
+        set => window.SetFullscreen(value);
+    }
+    public IWindow Window => window;
+}

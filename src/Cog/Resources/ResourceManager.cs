@@ -1,0 +1,181 @@
+namespace Cog;
+
+/// <summary>What a loader gets: the normalised resource path, the file it resolved to, and where to log.</summary>
+public readonly record struct ResourceRequest(string Path, string FullPath, Logger Log);
+
+/// <summary>
+/// Resources by path, relative to the content root and written with forward slashes, with or without the file
+/// extension ("SFX/plop" finds "SFX/plop.ogg"). Loaders are registered per type; results are cached by normalised
+/// path and type and dropped when a scene unloads. A rooted path, a path that climbs out with "..", or one that
+/// resolves outside the root is refused with an error and gives none; so does a missing file.
+/// </summary>
+public sealed class ResourceManager
+{
+    private readonly Logger _log;
+    private readonly string? _root;
+    private readonly Dictionary<Type, (string[] extensions, Func<ResourceRequest, object?> load)> _loaders = new();
+    private readonly Dictionary<(string path, Type type), object?> _cache = new();
+    private readonly HashSet<(string path, Type type)> _pinned = new();
+
+    public ResourceManager(Logger log, string? contentRoot)
+    {
+        _log = log;
+        _root = contentRoot == null ? null : Path.GetFullPath(contentRoot);
+        RegisterLoader<TextAsset>([".txt", ".xml", ".json", ".bytes", ".csv", ""],
+            r => new TextAsset(System.IO.Path.GetFileNameWithoutExtension(r.FullPath), File.ReadAllBytes(r.FullPath)));
+    }
+
+    public string? ContentRoot => _root;
+
+    /// <summary>Registers how to load a type: the file extensions to try, in order, and the loader.</summary>
+    public void RegisterLoader<T>(IReadOnlyList<string> extensions, Func<ResourceRequest, T?> load) where T : class =>
+        _loaders[typeof(T)] = (extensions.ToArray(), r => load(r));
+
+    public bool HasLoader(Type type) => FindLoader(type) != null;
+
+    /// <summary>Loads and caches a resource; gives null (with a log line) when it is missing or unreadable.</summary>
+    public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    public object? Load(string path, Type type)
+    {
+        var normalised = Normalise(path);
+        if (normalised == null)
+        {
+            _log.Error($"Resources: refusing path '{path}': it must be a relative path inside the content folder");
+            return null;
+        }
+        var key = (normalised, type);
+        if (_cache.TryGetValue(key, out var cached)) return cached;
+
+        var loader = FindLoader(type);
+        if (loader == null)
+        {
+            _log.Error($"Resources: no loader for {type.Name} ('{normalised}')");
+            return null;
+        }
+        object? result = null;
+        if (TryResolve(normalised, loader.Value.extensions, out var full))
+        {
+            try { result = loader.Value.load(new ResourceRequest(normalised, full, _log)); }
+            catch (Exception ex)
+            {
+                _log.Error($"Resources: could not load '{normalised}' as {type.Name}: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        _cache[key] = result;
+        return result;
+    }
+
+    /// <summary>Keeps a resource cached across scene loads (for long-lived managers).</summary>
+    public T? LoadPersistent<T>(string path) where T : class
+    {
+        var r = Load<T>(path);
+        var n = Normalise(path);
+        if (n != null) _pinned.Add((n, typeof(T)));
+        return r;
+    }
+
+    /// <summary>Puts an object into the cache under a path, as if it had been loaded (tests and generated content).</summary>
+    public void Provide<T>(string path, T value) where T : class
+    {
+        var n = Normalise(path) ?? throw new ArgumentException($"invalid resource path '{path}'", nameof(path));
+        _cache[(n, typeof(T))] = value;
+        _pinned.Add((n, typeof(T)));
+    }
+
+    private (string[] extensions, Func<ResourceRequest, object?> load)? FindLoader(Type type)
+    {
+        if (_loaders.TryGetValue(type, out var l)) return l;
+        foreach (var (t, loader) in _loaders)
+            if (type.IsAssignableFrom(t)) return loader;
+        return null;
+    }
+
+    /// <summary>
+    /// Finds the file for a normalised path, trying each extension (the path as written first if it has one).
+    /// The match is exact in letter case, on every platform.
+    /// </summary>
+    public bool TryResolve(string normalisedPath, IReadOnlyList<string> extensions, out string fullPath)
+    {
+        fullPath = "";
+        if (_root == null) return false;
+        var basePath = Path.GetFullPath(Path.Combine(_root, normalisedPath.Replace('/', Path.DirectorySeparatorChar)));
+        if (!IsInsideRoot(basePath)) return false;
+        if (Path.HasExtension(normalisedPath) && ExactFileExists(basePath)) { fullPath = basePath; return true; }
+        foreach (var ext in extensions)
+        {
+            var candidate = basePath + ext;
+            if (ExactFileExists(candidate)) { fullPath = candidate; return true; }
+        }
+        return false;
+    }
+
+    /// <summary>True when the file exists with exactly this letter case (case-insensitive file systems lie).</summary>
+    public static bool ExactFileExists(string fullPath)
+    {
+        if (!File.Exists(fullPath)) return false;
+        var dir = Path.GetDirectoryName(fullPath);
+        if (dir == null) return false;
+        var name = Path.GetFileName(fullPath);
+        foreach (var f in Directory.EnumerateFiles(dir, name))
+            if (Path.GetFileName(f) == name) return true;
+        return false;
+    }
+
+    private bool IsInsideRoot(string full)
+    {
+        if (_root == null) return false;
+        var rootWithSep = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootWithSep, StringComparison.Ordinal)) return false;
+        // A link inside the root may still point outside it.
+        try
+        {
+            for (var p = full; p.Length > rootWithSep.Length; p = Path.GetDirectoryName(p)!)
+            {
+                var info = new FileInfo(p);
+                if (info.Exists && info.LinkTarget != null)
+                {
+                    var target = info.ResolveLinkTarget(true)?.FullName;
+                    if (target == null || !target.StartsWith(rootWithSep, StringComparison.Ordinal)) return false;
+                }
+                else
+                {
+                    var dinfo = new DirectoryInfo(p);
+                    if (dinfo.Exists && dinfo.LinkTarget != null)
+                    {
+                        var target = dinfo.ResolveLinkTarget(true)?.FullName;
+                        if (target == null || !(target + Path.DirectorySeparatorChar).StartsWith(rootWithSep, StringComparison.Ordinal)) return false;
+                    }
+                }
+            }
+        }
+        catch (IOException) { return false; }
+        return true;
+    }
+
+    /// <summary>
+    /// "a\\b/./c" becomes "a/b/c"; rooted paths, drive letters, "..", empty segments at the ends and control
+    /// characters make the path invalid (null).
+    /// </summary>
+    public static string? Normalise(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        var p = path.Trim().Replace('\\', '/');
+        if (p.StartsWith('/') || p.Contains(':') || p.Any(char.IsControl)) return null;
+        var parts = new List<string>();
+        foreach (var seg in p.Split('/'))
+        {
+            if (seg.Length == 0 || seg == ".") continue;
+            if (seg == "..") return null;
+            parts.Add(seg);
+        }
+        return parts.Count == 0 ? null : string.Join('/', parts);
+    }
+
+    internal void OnSceneUnloaded()
+    {
+        if (_cache.Count == 0) return;
+        foreach (var key in _cache.Keys.ToArray())
+            if (!_pinned.Contains(key)) _cache.Remove(key);
+    }
+}

@@ -1,0 +1,174 @@
+namespace Cog;
+
+/// <summary>
+/// Scenes by name. A load replaces every object that does not survive scene loads; it is applied at the end of
+/// the frame that asked for it. The scene-loaded notification comes after the new scene's Awake/OnEnable and
+/// before its Starts.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine _engine;
+    private readonly List<ISceneSource> _sources = new();
+    private Scene _active;
+    private readonly Scene _persistent = new("DontDestroyOnLoad");
+    private string? _pendingLoad;
+    private readonly List<SceneLoadOperation> _background = new();
+
+    /// <summary>Raised after a new scene's objects received Awake/OnEnable, before any of their Starts.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    internal SceneManager(Engine engine)
+    {
+        _engine = engine;
+        _active = new Scene("");
+    }
+
+    public Scene ActiveScene => _active;
+    public string ActiveSceneName => _active.Name;
+
+    internal IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            yield return _active;
+            yield return _persistent;
+        }
+    }
+
+    public void AddSource(ISceneSource source) => _sources.Add(source);
+
+    /// <summary>Registers a scene built by code.</summary>
+    public void Register(string name, Action<Engine> build)
+    {
+        var code = _sources.OfType<CodeSceneSource>().FirstOrDefault();
+        if (code == null) { code = new CodeSceneSource(); _sources.Insert(0, code); }
+        code.Add(name, build);
+    }
+
+    public bool Exists(string name) => FindSource(name) != null;
+
+    public IEnumerable<string> SceneNames => _sources.SelectMany(s => s.SceneNames).Distinct(StringComparer.Ordinal);
+
+    private ISceneSource? FindSource(string name)
+    {
+        foreach (var s in _sources)
+            if (s.Contains(name)) return s;
+        return null;
+    }
+
+    /// <summary>Asks for a scene change at the end of this frame. An unknown name logs an error and changes nothing.</summary>
+    public bool LoadScene(string name)
+    {
+        if (string.IsNullOrEmpty(name) || FindSource(name) == null)
+        {
+            _engine.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the scene list");
+            return false;
+        }
+        _pendingLoad = name;
+        return true;
+    }
+
+    /// <summary>
+    /// Prepares a scene in the background. Progress climbs to 0.9 and holds there while activation is held
+    /// back; once <see cref="SceneLoadOperation.AllowSceneActivation"/> is set the scene replaces the current one
+    /// at the end of that frame.
+    /// </summary>
+    public SceneLoadOperation? LoadSceneAsync(string name)
+    {
+        if (string.IsNullOrEmpty(name) || FindSource(name) == null)
+        {
+            _engine.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the scene list");
+            return null;
+        }
+        var op = new SceneLoadOperation(name);
+        _background.Add(op);
+        return op;
+    }
+
+    /// <summary>Marks a root object (and so its whole hierarchy) to survive scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        if (go.Transform.Parent != null)
+        {
+            _engine.Log.Warning("DontDestroyOnLoad only works for root GameObjects or components on root GameObjects.", go);
+            return;
+        }
+        if (go._scene == _persistent) return;
+        go._scene?._roots.Remove(go);
+        _persistent._roots.Add(go);
+        ObjectRegistry.SetSceneRecursive(go, _persistent);
+    }
+
+    /// <summary>End-of-frame commit point for scene changes.</summary>
+    internal void ApplyPending()
+    {
+        for (int i = 0; i < _background.Count; i++)
+        {
+            var op = _background[i];
+            if (op.IsDone) continue;
+            if (op.Progress < 0.9f) op.Progress = MathF.Min(0.9f, op.Progress + 0.45f);
+            if (op.Progress >= 0.9f && op.AllowSceneActivation && _pendingLoad == null)
+            {
+                _pendingLoad = op.SceneName;
+                op.Complete();
+            }
+        }
+        _background.RemoveAll(o => o.IsDone);
+
+        if (_pendingLoad == null) return;
+        var name = _pendingLoad;
+        _pendingLoad = null;
+        Load(name);
+    }
+
+    private void Load(string name)
+    {
+        var old = _active;
+        foreach (var root in old._roots.ToArray()) _engine.Objects.DestroyImmediate(root);
+        old.IsLoaded = false;
+        _engine.Resources.OnSceneUnloaded();
+
+        _active = new Scene(name);
+        var source = FindSource(name);
+        if (source == null) return;
+        using (_engine.Objects.BeginBatch())
+        {
+            try { source.Build(name, _engine); }
+            catch (Exception ex) { _engine.Log.Error($"Scene '{name}' failed to build: {ex.GetType().Name}: {ex.Message}"); }
+        }
+        try { SceneLoaded?.Invoke(_active); }
+        catch (Exception ex) { _engine.Log.Error($"A scene-loaded handler threw {ex.GetType().Name}: {ex.Message}"); }
+    }
+
+    /// <summary>Loads a scene right now (used by hosts to boot the first scene before the first frame).</summary>
+    public bool LoadSceneNow(string name)
+    {
+        if (FindSource(name) == null)
+        {
+            _engine.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the scene list");
+            return false;
+        }
+        _pendingLoad = null;
+        Load(name);
+        return true;
+    }
+}
+
+/// <summary>A background scene load; see <see cref="SceneManager.LoadSceneAsync"/>.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+    public bool AllowSceneActivation { get; set; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; private set; }
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal void Complete()
+    {
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}
