@@ -57,6 +57,8 @@ public sealed class Engine
     public IWindow Window { get; }
     public SettingsStore Settings { get; }
     public ResourceManager Resources { get; }
+    public CameraList Cameras { get; } = new();
+    public SortingLayers SortingLayers { get; } = new();
 
     /// <summary>
     /// One frame, in this order:
