@@ -1,6 +1,38 @@
 #!/usr/bin/env bash
-# The one test command: builds everything and runs every test project.
-set -euo pipefail
+# The one test command: builds everything and runs every test project, then prints one closing summary.
+# A test project that holds no tests yet is reported as such and does not fail the run.
+set -uo pipefail
 cd "$(dirname "$0")"
-dotnet build Brommel.sln -c Release -nologo -v quiet
-dotnet test Brommel.sln -c Release --no-build -nologo -v quiet
+
+log="$(mktemp)"
+trap 'rm -f "$log"' EXIT
+
+if ! dotnet build Brommel.sln -c Release -nologo -v quiet; then
+    echo
+    echo "== Build failed: no tests were run."
+    exit 1
+fi
+
+dotnet test Brommel.sln -c Release --no-build -nologo -v quiet 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+
+# Each test project that ran prints one line such as
+# "Passed!  - Failed:     0, Passed:     9, Skipped:     0, Total:     9, Duration: 87 ms - Cog.Tests.dll (net10.0)".
+summary=$(grep -E '^(Passed|Failed)! +- Failed: ' "$log" | sed -E 's/[:,]/ /g' | awk '
+    { failed += $4; passed += $6; skipped += $8; projects++ }
+    END { printf "%d projects: %d passed, %d failed, %d skipped", projects, passed, failed, skipped }')
+empty=""
+for proj in $(dotnet sln Brommel.sln list | grep -E '^tests/.*\.csproj$'); do
+    name=$(basename "$proj" .csproj)
+    grep -qE "^(Passed|Failed)! .* - ${name}\.dll " "$log" || empty="${empty:+$empty, }$name"
+done
+
+echo
+echo "== Test summary: ${summary:-no test results found}"
+[ -n "$empty" ] && echo "== Test projects without tests yet: $empty"
+if [ "$status" -eq 0 ]; then
+    echo "== ALL TESTS PASSED"
+else
+    echo "== TESTS FAILED (dotnet test exit code $status)"
+fi
+exit "$status"

@@ -13,6 +13,7 @@ public sealed class Engine
     private readonly IRenderer _renderer;
     private readonly IAudioDevice _audio;
     private double _lastClock;
+    private readonly double _startClock;
     private bool _shutDown;
 
     public Engine(EngineOptions? options = null)
@@ -35,7 +36,7 @@ public sealed class Engine
         Screen = new ScreenInfo(Window);
         Settings = new SettingsStore(Log, paths.SettingsFile);
         Resources = new ResourceManager(Log, options.ContentRoot);
-        _lastClock = _clock.Now;
+        _lastClock = _startClock = _clock.Now;
         _current = this;
     }
 
@@ -76,7 +77,7 @@ public sealed class Engine
         if (_shutDown) return;
         _current = this;
         var now = _clock.Now;
-        Time.BeginFrame(now - _lastClock, now);
+        Time.BeginFrame(now - _lastClock, now - _startClock);
         _lastClock = now;
 
         Input.BeginFrame(_inputDevice);                 // 1

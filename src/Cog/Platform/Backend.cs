@@ -67,15 +67,15 @@ public sealed class RecordingUrlOpener : IUrlOpener
 /// <summary>Everything the engine needs from its host. Missing pieces default to headless stand-ins.</summary>
 public sealed class EngineOptions
 {
-    public IClock? Clock { get; init; }
-    public IWindow? Window { get; init; }
-    public IInputDevice? Input { get; init; }
-    public IRenderer? Renderer { get; init; }
-    public IAudioDevice? Audio { get; init; }
-    public IUrlOpener? UrlOpener { get; init; }
+    public IClock? Clock { get; set; }
+    public IWindow? Window { get; set; }
+    public IInputDevice? Input { get; set; }
+    public IRenderer? Renderer { get; set; }
+    public IAudioDevice? Audio { get; set; }
+    public IUrlOpener? UrlOpener { get; set; }
     /// <summary>Folder of content (scenes, art, sounds, texts); resources are loaded from under it only.</summary>
-    public string? ContentRoot { get; init; }
+    public string? ContentRoot { get; set; }
     /// <summary>Where saves, settings and logs go; null means the platform's standard folders.</summary>
-    public AppPaths? Paths { get; init; }
-    public string ProductName { get; init; } = "Brommel";
+    public AppPaths? Paths { get; set; }
+    public string ProductName { get; set; } = "Brommel";
 }

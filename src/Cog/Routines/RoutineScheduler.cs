@@ -45,8 +45,8 @@ public sealed class RoutineScheduler
             bool ready = r._wait switch
             {
                 Routine.Wait.Frame => true,
-                Routine.Wait.ScaledTime => _engine.Time.TimeSinceStart >= r._resumeAt,
-                Routine.Wait.RealTime => _engine.Time.UnscaledTimeSinceStart >= r._resumeAt,
+                Routine.Wait.ScaledTime => _engine.Time.HasReached(r._resumeAt),
+                Routine.Wait.RealTime => _engine.Time.HasReachedUnscaled(r._resumeAt),
                 Routine.Wait.Until => Check(r, true),
                 Routine.Wait.While => Check(r, false),
                 Routine.Wait.Other => r._waitingFor!.IsDone,

@@ -223,11 +223,11 @@ public sealed class ObjectRegistry
 
     internal void RunUpdates()
     {
-        var list = _updaters;
+        // The list is read afresh each time: a component added here may grow it, one destroyed here is cleared in it.
         int count = _updaterCount; // components added during Update wait for their Start
         for (int i = 0; i < count; i++)
         {
-            var c = list[i];
+            var c = _updaters[i];
             if (c is null || !c._started || !c.Enabled || !c.GameObject._activeInHierarchy) continue;
             try { c.CallUpdate(); }
             catch (Exception ex) { ReportException(c, "Update", ex); }
@@ -236,11 +236,10 @@ public sealed class ObjectRegistry
 
     internal void RunLateUpdates()
     {
-        var list = _lateUpdaters;
         int count = _lateCount;
         for (int i = 0; i < count; i++)
         {
-            var c = list[i];
+            var c = _lateUpdaters[i];
             if (c is null || !c._started || !c.Enabled || !c.GameObject._activeInHierarchy) continue;
             try { c.CallLateUpdate(); }
             catch (Exception ex) { ReportException(c, "LateUpdate", ex); }

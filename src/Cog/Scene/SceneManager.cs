@@ -102,23 +102,25 @@ public sealed class SceneManager
     /// <summary>End-of-frame commit point for scene changes.</summary>
     internal void ApplyPending()
     {
+        SceneLoadOperation? activating = null;
         for (int i = 0; i < _background.Count; i++)
         {
             var op = _background[i];
-            if (op.IsDone) continue;
             if (op.Progress < 0.9f) op.Progress = MathF.Min(0.9f, op.Progress + 0.45f);
-            if (op.Progress >= 0.9f && op.AllowSceneActivation && _pendingLoad == null)
+            if (op.Progress >= 0.9f && op.AllowSceneActivation && _pendingLoad == null && activating == null)
             {
-                _pendingLoad = op.SceneName;
-                op.Complete();
+                activating = op;
+                _background.RemoveAt(i--);
             }
         }
-        _background.RemoveAll(o => o.IsDone);
 
-        if (_pendingLoad == null) return;
-        var name = _pendingLoad;
+        var name = activating?.SceneName ?? _pendingLoad;
+        if (name == null) return;
         _pendingLoad = null;
         Load(name);
+        // Done only once the scene stands: its Awake/OnEnable and the scene-loaded notification came first.
+        try { activating?.Complete(); }
+        catch (Exception ex) { _engine.Log.Error($"A scene-load completion handler threw {ex.GetType().Name}: {ex.Message}"); }
     }
 
     private void Load(string name)

@@ -22,7 +22,14 @@ public sealed class GameTime
     public double RealtimeSinceStartup { get; internal set; }
 
     public int FrameCount { get; private set; }
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    private float _maximumDeltaTime = 1f / 3f;
+
+    /// <summary>The longest a frame may count; values that are not positive are ignored.</summary>
+    public float MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set => _maximumDeltaTime = float.IsFinite(value) && value > 0 ? value : _maximumDeltaTime;
+    }
 
     public float TimeScale
     {
@@ -37,12 +44,23 @@ public sealed class GameTime
     {
         RealtimeSinceStartup = realNow;
         FrameCount++;
-        float raw = (float)Math.Clamp(double.IsFinite(rawDelta) ? rawDelta : 0, 0, MaximumDeltaTime);
+        double raw = Math.Clamp(double.IsFinite(rawDelta) ? rawDelta : 0, 0, MaximumDeltaTime);
         if (Paused) raw = 0;
-        UnscaledDeltaTime = raw;
-        DeltaTime = raw * _timeScale;
+        UnscaledDeltaTime = (float)raw;
+        DeltaTime = (float)(raw * _timeScale);
         SmoothDeltaTime = FrameCount <= 1 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * 0.2f;
-        _time += DeltaTime;
-        _unscaledTime += UnscaledDeltaTime;
+        // Sums in double from the clock's own deltas: adding float-rounded deltas drifts (50 frames of 0.02 s would
+        // come to just under one second and make a one-second wait take a frame too many).
+        _time += raw * _timeScale;
+        _unscaledTime += raw;
     }
+
+    /// <summary>
+    /// True once the given moment of scaled time has come, allowing for the rounding of summed frame times.
+    /// </summary>
+    internal bool HasReached(double scaledMoment) => _time + TimeTolerance >= scaledMoment;
+
+    internal bool HasReachedUnscaled(double unscaledMoment) => _unscaledTime + TimeTolerance >= unscaledMoment;
+
+    private const double TimeTolerance = 1e-6;
 }
