@@ -23,6 +23,8 @@ public sealed class ResourceManager
         _root = contentRoot == null ? null : Path.GetFullPath(contentRoot);
         RegisterLoader<TextAsset>([".txt", ".xml", ".json", ".bytes", ".csv", ""],
             r => new TextAsset(System.IO.Path.GetFileNameWithoutExtension(r.FullPath), File.ReadAllBytes(r.FullPath)));
+        AudioClipLoader.Register(this);
+        AudioMixerLoader.Register(this);
     }
 
     public string? ContentRoot => _root;

@@ -1,0 +1,30 @@
+namespace Cog;
+
+/// <summary>
+/// Loads audio clips through the resources: "SFX/plop" finds "SFX/plop.ogg" or "SFX/plop.wav". A file that cannot
+/// be read logs an error and gives no clip.
+/// </summary>
+public static class AudioClipLoader
+{
+    public static readonly string[] Extensions = [".ogg", ".wav"];
+
+    public static void Register(ResourceManager resources) => resources.RegisterLoader<AudioClip>(Extensions, Load);
+
+    public static AudioClip? Load(ResourceRequest request)
+    {
+        var name = Path.GetFileNameWithoutExtension(request.FullPath);
+        try
+        {
+            var ext = Path.GetExtension(request.FullPath);
+            if (string.Equals(ext, ".wav", StringComparison.OrdinalIgnoreCase))
+                return WavDecoder.Decode(File.ReadAllBytes(request.FullPath), name);
+            using var stream = File.OpenRead(request.FullPath);
+            return OggDecoder.Decode(stream, name);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            request.Log.Error($"Audio: could not read '{request.Path}': {ex.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,121 @@
+namespace Cog;
+
+/// <summary>
+/// Renders the audio model's voices into interleaved stereo float samples at a fixed output rate: per-voice read
+/// cursors, resampling by pitch × clip rate / output rate with linear interpolation, looping, constant-power pan and
+/// gain ramps between calls (no clicks when a level jumps). Pure managed code so a device only copies the result out.
+/// A cursor follows the model's own position and is pulled back to it when the two drift apart (after a seek, a
+/// stall, or a long pause of the output), so what is heard stays tied to the engine's clock.
+/// </summary>
+public sealed class AudioMixdown
+{
+    private readonly Dictionary<int, Cursor> _cursors = new();
+    private readonly List<int> _stale = new();
+    private int _generation;
+
+    private struct Cursor
+    {
+        public double Position;
+        public double LastModelPosition;
+        public float GainL, GainR;
+        public int Generation;
+    }
+
+    public AudioMixdown(int sampleRate)
+    {
+        SampleRate = sampleRate > 0 ? sampleRate : 48000;
+        ResyncSeconds = 0.25f;
+    }
+
+    public int SampleRate { get; }
+
+    /// <summary>How far (in seconds of the clip) a cursor may run from the model before it is pulled back.</summary>
+    public float ResyncSeconds { get; set; }
+
+    /// <summary>Voices with a cursor (playing in the output).</summary>
+    public int ActiveCursors => _cursors.Count;
+
+    /// <summary>Mixes <paramref name="voices"/> into <paramref name="output"/> (stereo, interleaved), replacing its content.</summary>
+    public void Render(ReadOnlySpan<AudioVoice> voices, Span<float> output, float masterGain = 1f)
+    {
+        output.Clear();
+        int frames = output.Length / 2;
+        _generation++;
+        foreach (ref readonly var v in voices)
+        {
+            var clip = v.Clip;
+            if (clip.Data == null || clip.Samples <= 0 || clip.Channels <= 0) continue;
+            bool isNew = !_cursors.TryGetValue(v.Id, out var cur);
+            var (pl, pr) = AudioMath.PanGains(v.Pan);
+            float targetL = v.Gain * masterGain * pl, targetR = v.Gain * masterGain * pr;
+            if (isNew)
+            {
+                cur.Position = v.Position;
+                cur.GainL = targetL;
+                cur.GainR = targetR;
+            }
+            else if (Math.Abs(v.Position - cur.LastModelPosition) > 0)
+            {
+                // The model moved: follow it if we drifted (forward wrap of a loop counts as no drift).
+                double drift = Math.Abs(cur.Position - v.Position);
+                if (v.Loop) drift = Math.Min(drift, clip.Samples - drift);
+                if (drift > ResyncSeconds * clip.Frequency) cur.Position = v.Position;
+            }
+            cur.LastModelPosition = v.Position;
+            cur.Generation = _generation;
+            double step = v.Pitch * clip.Frequency / (double)SampleRate;
+            // A voice that ran off its end stays silent (its cursor sits at the end) until the model ends it too.
+            MixVoice(clip, ref cur.Position, step, v.Loop, cur.GainL, cur.GainR, targetL, targetR, output, frames);
+            cur.GainL = targetL;
+            cur.GainR = targetR;
+            _cursors[v.Id] = cur;
+        }
+        // Voices the model no longer lists are gone.
+        _stale.Clear();
+        foreach (var (id, c) in _cursors)
+            if (c.Generation != _generation) _stale.Add(id);
+        foreach (var id in _stale) _cursors.Remove(id);
+    }
+
+    /// <summary>Adds one voice into the output; false when a non-looping voice ran off its end.</summary>
+    internal static bool MixVoice(AudioClip clip, ref double position, double step, bool loop,
+        float fromL, float fromR, float toL, float toR, Span<float> output, int frames)
+    {
+        var data = clip.Data!;
+        int ch = clip.Channels;
+        int len = clip.Samples;
+        if (step <= 0) return true;
+        float inv = frames > 0 ? 1f / frames : 0f;
+        double pos = position;
+        for (int f = 0; f < frames; f++)
+        {
+            if (pos >= len)
+            {
+                if (!loop) { position = len; return false; }
+                pos %= len;
+            }
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            int i1 = i0 + 1;
+            if (i1 >= len) i1 = loop ? 0 : i0;
+            float l, r;
+            if (ch == 1)
+            {
+                float s = data[i0] + (data[i1] - data[i0]) * frac;
+                l = s; r = s;
+            }
+            else
+            {
+                int a = i0 * ch, b = i1 * ch;
+                l = data[a] + (data[b] - data[a]) * frac;
+                r = data[a + 1] + (data[b + 1] - data[a + 1]) * frac;
+            }
+            float t = f * inv;
+            output[2 * f] += l * (fromL + (toL - fromL) * t);
+            output[2 * f + 1] += r * (fromR + (toR - fromR) * t);
+            pos += step;
+        }
+        position = pos;
+        return true;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Text.Json;
+
+namespace Cog;
+
+/// <summary>
+/// Loads a mixer from "NAME.mixer.json" through the resources: the group tree under "master", the exposed
+/// parameters and the snapshots, in the member names of <see cref="AudioMixer"/> (camelCase).
+/// A file that cannot be read logs an error and gives no mixer.
+/// </summary>
+public static class AudioMixerLoader
+{
+    public static readonly string[] Extensions = [".mixer.json"];
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static void Register(ResourceManager resources) => resources.RegisterLoader<AudioMixer>(Extensions, Load);
+
+    public static AudioMixer? Load(ResourceRequest request)
+    {
+        try
+        {
+            var mixer = Parse(File.ReadAllText(request.FullPath));
+            if (mixer.Name.Length == 0) mixer.Name = Path.GetFileName(request.Path);
+            return mixer;
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or NotSupportedException)
+        {
+            request.Log.Error($"Audio: could not read mixer '{request.Path}': {ex.Message}");
+            return null;
+        }
+    }
+
+    public static AudioMixer Parse(string json)
+    {
+        var mixer = JsonSerializer.Deserialize<AudioMixer>(json, Options) ?? throw new InvalidDataException("empty mixer file");
+        if (mixer.Master == null || string.IsNullOrEmpty(mixer.Master.Name)) throw new InvalidDataException("the mixer has no master group");
+        mixer.ExposedParameters ??= new();
+        mixer.Snapshots ??= new();
+        Validate(mixer.Master);
+        return mixer.Link();
+    }
+
+    private static void Validate(AudioMixerGroup group)
+    {
+        group.Children ??= new();
+        if (string.IsNullOrEmpty(group.Name) || group.Name.Contains('/')) throw new InvalidDataException("a mixer group needs a name without '/'");
+        foreach (var c in group.Children) Validate(c);
+    }
+}
