@@ -30,6 +30,8 @@ public sealed class Engine
         Objects = new ObjectRegistry(this);
         Routines = new RoutineScheduler(this);
         Systems = new SystemRegistry(this);
+        Systems.Add(new PhysicsWorld(this));
+        Systems.Add(new PointerEventSystem(this));
         Scenes = new SceneManager(this);
         var paths = options.Paths ?? AppPaths.Resolve(options.ProductName);
         Application = new ApplicationServices(this, options.UrlOpener ?? new RecordingUrlOpener(), paths, options.Window == null);

@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Cog;
+
+/// <summary>
+/// Finds sprite objects with 2D colliders under a screen point, seen through a camera (the main camera unless one
+/// is set). Hits are ordered as they are drawn: higher sorting layer first, then higher order in the layer, then
+/// nearer the camera, then the later created object. The sorting comes from a renderer on the collider's object,
+/// else from the nearest one above it; an object without any sorts as order 0 of "Default".
+/// </summary>
+public sealed class Physics2DRaycaster : IPointerRaycaster
+{
+    /// <summary>Below any UI canvas, which should use a higher priority.</summary>
+    public const int DefaultPriority = 0;
+
+    private readonly Engine _engine;
+
+    public Physics2DRaycaster(Engine engine) => _engine = engine;
+
+    public int Priority { get; set; } = DefaultPriority;
+
+    /// <summary>Layers this raycaster reports, further narrowed by the camera's culling mask.</summary>
+    public int EventMask { get; set; } = Layers.DefaultRaycastLayers;
+
+    /// <summary>The camera to look through; none means the main camera at the moment of the query.</summary>
+    public Camera? Camera { get; set; }
+
+    public void Raycast(Vector2 screenPosition, List<PointerHit> results)
+    {
+        var cam = Camera.IsAlive() ? Camera : _engine.Cameras.Main;
+        if (cam == null || !cam.IsActiveAndEnabled) return;
+        if (screenPosition.X < 0 || screenPosition.Y < 0 || screenPosition.X > cam.PixelWidth || screenPosition.Y > cam.PixelHeight) return;
+
+        var world = _engine.PhysicsWorld;
+        var ray = cam.ScreenPointToRay(screenPosition);
+        float maxDistance = cam.FarClipPlane - cam.NearClipPlane;
+        int mask = cam.CullingMask & EventMask;
+        if (MathF.Abs(ray.Direction.Z) < 1e-6f) return; // looking along the sprites' plane: nothing can be hit
+        int start = results.Count;
+        var layers = _engine.SortingLayers;
+
+        foreach (var c in world._colliders2D)
+        {
+            if (!world.Eligible(c, mask)) continue;
+            // Each sprite lies in the x–y plane at its own depth; meet the ray there.
+            float t = (c.Transform.Position.Z - ray.Origin.Z) / ray.Direction.Z;
+            if (t < 0 || t > maxDistance) continue;
+            var p = ray.GetPoint(t);
+            if (!c.Contains(new Vector2(p.X, p.Y))) continue;
+            var go = c.GameObject;
+            var renderer = go.GetComponent<Renderer>() ?? go.GetComponentInParent<Renderer>(includeInactive: true);
+            int layer = renderer != null ? layers.IndexOf(renderer.SortingLayerName) : layers.IndexOf("Default");
+            int order = renderer?.SortingOrder ?? 0;
+            results.Add(new PointerHit(go, t, layer, order, p, cam));
+        }
+        results.Sort(start, results.Count - start, TopMostFirst.Instance);
+    }
+
+    private sealed class TopMostFirst : IComparer<PointerHit>
+    {
+        public static readonly TopMostFirst Instance = new();
+
+        public int Compare(PointerHit a, PointerHit b)
+        {
+            if (a.SortingLayer != b.SortingLayer) return b.SortingLayer.CompareTo(a.SortingLayer);
+            if (a.SortingOrder != b.SortingOrder) return b.SortingOrder.CompareTo(a.SortingOrder);
+            if (a.Distance != b.Distance) return a.Distance.CompareTo(b.Distance);
+            return b.GameObject._creationIndex.CompareTo(a.GameObject._creationIndex);
+        }
+    }
+}
