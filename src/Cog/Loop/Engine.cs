@@ -38,6 +38,7 @@ public sealed class Engine
         Screen = new ScreenInfo(Window);
         Settings = new SettingsStore(Log, paths.SettingsFile);
         Resources = new ResourceManager(Log, options.ContentRoot);
+        Content = new ContentLoader(this);
         _lastClock = _startClock = _clock.Now;
         _current = this;
     }
@@ -60,6 +61,8 @@ public sealed class Engine
     public IWindow Window { get; }
     public SettingsStore Settings { get; }
     public ResourceManager Resources { get; }
+    /// <summary>Scene, prefab and settings files; see content/README.md.</summary>
+    public ContentLoader Content { get; }
     public CameraList Cameras { get; } = new();
     public SortingLayers SortingLayers { get; } = new();
 

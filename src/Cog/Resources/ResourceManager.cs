@@ -1,7 +1,11 @@
 namespace Cog;
 
 /// <summary>What a loader gets: the normalised resource path, the file it resolved to, and where to log.</summary>
-public readonly record struct ResourceRequest(string Path, string FullPath, Logger Log);
+public readonly record struct ResourceRequest(string Path, string FullPath, Logger Log)
+{
+    /// <summary>The type asked for; a loader registered for a base type serves every type derived from it.</summary>
+    public Type? RequestedType { get; init; }
+}
 
 /// <summary>
 /// Resources by path, relative to the content root and written with forward slashes, with or without the file
@@ -13,7 +17,8 @@ public sealed class ResourceManager
 {
     private readonly Logger _log;
     private readonly string? _root;
-    private readonly Dictionary<Type, (string[] extensions, Func<ResourceRequest, object?> load)> _loaders = new();
+    private readonly Dictionary<Type, Loader> _loaders = new();
+    private readonly List<(Type baseType, Loader loader)> _familyLoaders = new();
     private readonly Dictionary<(string path, Type type), object?> _cache = new();
     private readonly HashSet<(string path, Type type)> _pinned = new();
 
@@ -31,7 +36,38 @@ public sealed class ResourceManager
 
     /// <summary>Registers how to load a type: the file extensions to try, in order, and the loader.</summary>
     public void RegisterLoader<T>(IReadOnlyList<string> extensions, Func<ResourceRequest, T?> load) where T : class =>
-        _loaders[typeof(T)] = (extensions.ToArray(), r => load(r));
+        _loaders[typeof(T)] = new Loader(extensions.ToArray(), null, r => load(r));
+
+    /// <summary>
+    /// Registers a loader for <paramref name="baseType"/> and every type derived from it, whose files live under
+    /// <paramref name="folder"/> of the content root ("Prefabs/ExitPopup" as a prefab is "prefabs/Prefabs/ExitPopup.json").
+    /// </summary>
+    public void RegisterFamilyLoader(Type baseType, string? folder, IReadOnlyList<string> extensions, Func<ResourceRequest, object?> load)
+    {
+        _familyLoaders.RemoveAll(f => f.baseType == baseType);
+        _familyLoaders.Add((baseType, new Loader(extensions.ToArray(), folder, load)));
+    }
+
+    /// <summary>Where the file of a resource path would be, or null if there is none with exactly that letter case.</summary>
+    public string? FindFile(string path, Type type)
+    {
+        var normalised = Normalise(path);
+        if (normalised == null) return null;
+        var loader = FindLoader(type);
+        if (loader != null)
+            return TryResolve(loader.Value.Under(normalised), loader.Value.Extensions, out var full) ? full : null;
+        // No loader for the type here (a headless run has no image decoder): any extension will do.
+        if (_root == null) return null;
+        var basePath = Path.GetFullPath(Path.Combine(_root, normalised.Replace('/', Path.DirectorySeparatorChar)));
+        if (!IsInsideRoot(basePath)) return null;
+        if (ExactFileExists(basePath)) return basePath;
+        var dir = Path.GetDirectoryName(basePath)!;
+        var stem = Path.GetFileName(basePath);
+        if (!Directory.Exists(dir)) return null;
+        foreach (var f in Directory.EnumerateFiles(dir, stem + ".*"))
+            if (Path.GetFileNameWithoutExtension(f) == stem) return f;
+        return null;
+    }
 
     public bool HasLoader(Type type) => FindLoader(type) != null;
 
@@ -56,9 +92,9 @@ public sealed class ResourceManager
             return null;
         }
         object? result = null;
-        if (TryResolve(normalised, loader.Value.extensions, out var full))
+        if (TryResolve(loader.Value.Under(normalised), loader.Value.Extensions, out var full))
         {
-            try { result = loader.Value.load(new ResourceRequest(normalised, full, _log)); }
+            try { result = loader.Value.Load(new ResourceRequest(normalised, full, _log) { RequestedType = type }); }
             catch (Exception ex)
             {
                 _log.Error($"Resources: could not load '{normalised}' as {type.Name}: {ex.GetType().Name}: {ex.Message}");
@@ -85,12 +121,19 @@ public sealed class ResourceManager
         _pinned.Add((n, typeof(T)));
     }
 
-    private (string[] extensions, Func<ResourceRequest, object?> load)? FindLoader(Type type)
+    private Loader? FindLoader(Type type)
     {
         if (_loaders.TryGetValue(type, out var l)) return l;
         foreach (var (t, loader) in _loaders)
             if (type.IsAssignableFrom(t)) return loader;
+        foreach (var (t, loader) in _familyLoaders)
+            if (t.IsAssignableFrom(type)) return loader;
         return null;
+    }
+
+    private readonly record struct Loader(string[] Extensions, string? Folder, Func<ResourceRequest, object?> Load)
+    {
+        public string Under(string normalised) => Folder == null ? normalised : Folder + "/" + normalised;
     }
 
     /// <summary>

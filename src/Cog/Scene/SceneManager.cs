@@ -142,6 +142,9 @@ public sealed class SceneManager
         catch (Exception ex) { _engine.Log.Error($"A scene-loaded handler threw {ex.GetType().Name}: {ex.Message}"); }
     }
 
+    /// <summary>Loads the active scene again at the end of this frame; scene files are reread from disk.</summary>
+    public bool ReloadActive() => LoadScene(_active.Name);
+
     /// <summary>Loads a scene right now (used by hosts to boot the first scene before the first frame).</summary>
     public bool LoadSceneNow(string name)
     {

@@ -1,0 +1,207 @@
+namespace Cog;
+
+/// <summary>
+/// Reads the content files of one engine: scenes from content/scenes/ (registered as a scene source, so
+/// <c>engine.Scenes.LoadScene("Name")</c> finds "Name.json"), prefabs from content/prefabs/ and settings assets
+/// from content/settings/ (both loaded through <see cref="ResourceManager"/> by resource path). Every problem is
+/// logged with file, line and object path, and whatever can be built is built.
+/// </summary>
+public sealed class ContentLoader
+{
+    public const string SceneFolder = "scenes";
+    public const string PrefabFolder = "prefabs";
+    public const string SettingsFolder = "settings";
+
+    private readonly FileSceneSource? _scenes;
+
+    internal ContentLoader(Engine engine)
+    {
+        Engine = engine;
+        engine.Resources.RegisterFamilyLoader(typeof(Prefab), PrefabFolder, [".json"], LoadPrefab);
+        engine.Resources.RegisterFamilyLoader(typeof(SettingsAsset), SettingsFolder, [".json"], LoadSettings);
+        if (engine.Resources.ContentRoot is { } root)
+        {
+            _scenes = new FileSceneSource(this, Path.Combine(root, SceneFolder));
+            engine.Scenes.AddSource(_scenes);
+        }
+    }
+
+    public Engine Engine { get; }
+    internal Logger Log => Engine.Log;
+
+    /// <summary>Raised for every problem found in any content file (the checker counts them).</summary>
+    public event Action<ContentDiagnostic>? Diagnostic;
+
+    /// <summary>The scenes found under content/scenes/, by name.</summary>
+    public IEnumerable<string> SceneFileNames => _scenes?.SceneNames ?? [];
+
+    /// <summary>The file of a scene, or null if it has none.</summary>
+    public string? SceneFile(string name) => _scenes != null && _scenes.Contains(name) ? _scenes.FileOf(name) : null;
+
+    internal ContentReport NewReport() => new(Engine.Log, d => Diagnostic?.Invoke(d));
+
+    /// <summary>File path for messages: relative to the content root, forward slashes.</summary>
+    internal string DisplayName(string fullPath)
+    {
+        var root = Engine.Resources.ContentRoot;
+        if (root == null) return fullPath;
+        var rel = Path.GetRelativePath(root, fullPath);
+        return rel.StartsWith("..", StringComparison.Ordinal) ? fullPath : rel.Replace('\\', '/');
+    }
+
+    internal JsonNode? ReadFile(string fullPath, ContentReport report)
+    {
+        var display = DisplayName(fullPath);
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(fullPath);
+            if (info.Length > JsonTree.MaxFileBytes)
+            {
+                report.Error(display, 1, "", $"the file is {info.Length} bytes, more than the {JsonTree.MaxFileBytes} a content file may have");
+                return null;
+            }
+            bytes = File.ReadAllBytes(fullPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            report.Error(display, 1, "", $"cannot read the file: {ex.Message}");
+            return null;
+        }
+        var doc = JsonTree.Parse(bytes, out var error);
+        if (doc == null) report.Error(display, error!.Line, "", "the file does not parse: " + error.Message);
+        return doc;
+    }
+
+    // ---------------------------------------------------------------- scenes
+
+    /// <summary>Builds the objects of a scene file into the active scene; the caller holds the object batch.</summary>
+    internal IReadOnlyList<GameObject> BuildSceneFile(string fullPath, Scene scene)
+    {
+        var report = NewReport();
+        var doc = ReadFile(fullPath, report);
+        if (doc == null) return [];
+        var builder = new DocumentBuilder(this, report, DisplayName(fullPath), new List<string>());
+        builder.BuildScene(doc);
+        return builder.Roots;
+    }
+
+    // ---------------------------------------------------------------- prefabs
+
+    private object? LoadPrefab(ResourceRequest r)
+    {
+        var doc = ReadFile(r.FullPath, NewReport());
+        if (doc == null) return null;
+        if (doc.Kind != JsonKind.Object)
+        {
+            NewReport().Error(DisplayName(r.FullPath), doc.Line, "", "a prefab file is one object entry");
+            return null;
+        }
+        return new Prefab(this, r.Path, DisplayName(r.FullPath), doc);
+    }
+
+    /// <summary>Builds a copy of a prefab; its Awake and OnEnable run before this returns (or with the scene, while one is built).</summary>
+    public GameObject? Instantiate(Prefab prefab, Transform? parent = null)
+    {
+        using (Engine.Objects.BeginBatch())
+            return InstantiateInto(prefab, parent, NewReport(), new List<string>());
+    }
+
+    /// <summary>Loads the prefab at a resource path and builds a copy; null (with a log line) if there is none.</summary>
+    public GameObject? Instantiate(string prefabPath, Transform? parent = null)
+    {
+        var prefab = Engine.Resources.Load<Prefab>(prefabPath);
+        if (prefab == null)
+        {
+            Engine.Log.Error($"Instantiate: no prefab '{prefabPath}'");
+            return null;
+        }
+        return Instantiate(prefab, parent);
+    }
+
+    internal GameObject? InstantiateInto(Prefab prefab, Transform? parent, ContentReport report, List<string> chain)
+    {
+        chain.Add(prefab.Path);
+        try
+        {
+            var builder = new DocumentBuilder(this, report, prefab.File, chain);
+            return builder.BuildPrefab(prefab.Root, parent);
+        }
+        finally
+        {
+            chain.RemoveAt(chain.Count - 1);
+        }
+    }
+
+    // ---------------------------------------------------------------- settings assets and resources
+
+    private object? LoadSettings(ResourceRequest r)
+    {
+        var report = NewReport();
+        var doc = ReadFile(r.FullPath, report);
+        if (doc == null) return null;
+        var asset = ReadSettings(doc, r.RequestedType ?? typeof(SettingsAsset), DisplayName(r.FullPath), report);
+        if (asset != null)
+        {
+            asset.Name = Path.GetFileNameWithoutExtension(r.FullPath);
+            asset.ResourcePath = r.Path;
+        }
+        return asset;
+    }
+
+    internal SettingsAsset? ReadSettings(JsonNode doc, Type requested, string display, ContentReport report)
+    {
+        var ctx = new BindContext(this, report, display, null);
+        if (doc.Kind != JsonKind.Object) { ctx.Error(doc, "a settings file is an object with \"type\" and \"fields\""); return null; }
+        foreach (var (key, value) in doc.Properties)
+            if (key is not ("type" or "fields")) ctx.Error(value, $"unknown key '{key}' in a settings file (it has \"type\" and \"fields\")");
+        var type = requested;
+        if (doc["type"] is { } typeNode)
+        {
+            string? error = "\"type\" is a type name";
+            var named = typeNode.Kind == JsonKind.String ? ContentTypes.Resolve(typeNode.Text!, typeof(SettingsAsset), out error) : null;
+            if (named == null) { ctx.Error(typeNode, error!); return null; }
+            if (!requested.IsAssignableFrom(named)) { ctx.Error(typeNode, $"the file holds a {named.Name}, not a {requested.Name}"); return null; }
+            type = named;
+        }
+        var model = TypeModel.Of(type);
+        if (!model.CanCreate) { ctx.Error(doc, $"{type.Name} cannot be created; name the concrete type in \"type\""); return null; }
+        var asset = (SettingsAsset)model.Create();
+        if (doc["fields"] is { } fields) ValueReader.SetMembers(asset, fields, ctx);
+        return asset;
+    }
+
+    /// <summary>
+    /// A resource named in a field. Types the engine can load are loaded; for a type it cannot load here (a headless
+    /// run has no image decoder) the file must still exist, with exactly that letter case.
+    /// </summary>
+    internal object? LoadResourceValue(string path, Type type, JsonNode node, BindContext ctx, out bool ok)
+    {
+        ok = false;
+        var normalised = ResourceManager.Normalise(path);
+        if (normalised == null)
+        {
+            ctx.Error(node, $"'{path}' is not a resource path inside the content folder");
+            return null;
+        }
+        var resources = Engine.Resources;
+        if (resources.HasLoader(type))
+        {
+            var value = resources.Load(normalised, type);
+            if (value == null)
+            {
+                ctx.Error(node, $"no {ValueReader.Describe(type)} resource '{normalised}'");
+                return null;
+            }
+            ok = true;
+            return value;
+        }
+        if (resources.FindFile(normalised, type) == null)
+        {
+            ctx.Error(node, $"no {ValueReader.Describe(type)} resource '{normalised}'");
+            return null;
+        }
+        ok = true;
+        return null;
+    }
+}

@@ -1,0 +1,53 @@
+namespace Cog;
+
+/// <summary>
+/// The scenes under content/scenes/: each file "Name.json" (in any subfolder) is the scene "Name". The folder is
+/// listed again when a name is not found, so a scene file added while the game runs can be loaded; each build
+/// rereads its file, so a reload shows what is on disk now.
+/// </summary>
+public sealed class FileSceneSource : ISceneSource
+{
+    private readonly ContentLoader _loader;
+    private readonly string _folder;
+    private Dictionary<string, string>? _files;
+
+    public FileSceneSource(ContentLoader loader, string folder)
+    {
+        _loader = loader;
+        _folder = folder;
+    }
+
+    public IEnumerable<string> SceneNames => Files().Keys;
+
+    public bool Contains(string name)
+    {
+        if (Files().ContainsKey(name)) return true;
+        _files = null;
+        return Files().ContainsKey(name);
+    }
+
+    public string? FileOf(string name) => Files().GetValueOrDefault(name);
+
+    public void Build(string name, Engine engine)
+    {
+        if (!Contains(name)) return;
+        _loader.BuildSceneFile(_files![name], engine.Scenes.ActiveScene);
+    }
+
+    private Dictionary<string, string> Files()
+    {
+        if (_files != null) return _files;
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (Directory.Exists(_folder))
+        {
+            foreach (var f in Directory.EnumerateFiles(_folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(f);
+                if (!files.TryAdd(name, f))
+                    _loader.Log.Error($"Content: two scene files are named '{name}': {files[name]} and {f}; the first is used");
+            }
+        }
+        _files = files;
+        return files;
+    }
+}

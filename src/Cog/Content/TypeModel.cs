@@ -1,0 +1,111 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Cog;
+
+/// <summary>A field or property that content files can set, by its exact name.</summary>
+internal sealed class ContentMember
+{
+    private readonly FieldInfo? _field;
+    private readonly PropertyInfo? _property;
+
+    public ContentMember(FieldInfo field, bool canSet)
+    {
+        _field = field;
+        Name = field.Name;
+        Type = field.FieldType;
+        CanSet = canSet;
+    }
+
+    public ContentMember(PropertyInfo property, bool canSet)
+    {
+        _property = property;
+        Name = property.Name;
+        Type = property.PropertyType;
+        CanSet = canSet;
+    }
+
+    public string Name { get; }
+    public Type Type { get; }
+
+    /// <summary>False for read-only members; a list or listener list behind one is filled in place.</summary>
+    public bool CanSet { get; }
+
+    public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
+
+    public void Set(object target, object? value)
+    {
+        if (_field != null) _field.SetValue(target, value);
+        else _property!.SetValue(target, value);
+    }
+}
+
+/// <summary>
+/// What content files may set on one type, worked out once per type: public fields, public settable properties,
+/// and non-public ones marked <see cref="SerializedAttribute"/>, including those of base classes. The engine's own
+/// bookkeeping on <see cref="Component"/> is left out (the entry's "enabled" sets the flag).
+/// </summary>
+internal sealed class TypeModel
+{
+    private static readonly ConcurrentDictionary<Type, TypeModel> Cache = new();
+
+    private readonly Dictionary<string, ContentMember> _members = new(StringComparer.Ordinal);
+
+    private TypeModel(Type type)
+    {
+        Type = type;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var ordered = new List<ContentMember>();
+        for (var t = type; t != null && !IsEngineBase(t); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(flags))
+            {
+                if (f.Name.Contains('<') || _members.ContainsKey(f.Name) || IsDelegate(f.FieldType)) continue;
+                if (f.IsDefined(typeof(NonSerializedAttribute))) continue;
+                bool optIn = f.IsDefined(typeof(SerializedAttribute));
+                if (!f.IsPublic && !optIn) continue;
+                var m = new ContentMember(f, !f.IsInitOnly || optIn);
+                _members[f.Name] = m;
+                ordered.Add(m);
+            }
+            foreach (var p in t.GetProperties(flags))
+            {
+                if (p.GetIndexParameters().Length > 0 || _members.ContainsKey(p.Name) || IsDelegate(p.PropertyType)) continue;
+                var getter = p.GetGetMethod(true);
+                if (getter == null) continue;
+                bool optIn = p.IsDefined(typeof(SerializedAttribute));
+                var setter = p.GetSetMethod(true);
+                bool publicSet = setter is { IsPublic: true };
+                if (!getter.IsPublic && !optIn) continue;
+                if (!publicSet && !optIn && !IsFillable(p.PropertyType)) continue;
+                var m = new ContentMember(p, setter != null && (publicSet || optIn));
+                _members[p.Name] = m;
+                ordered.Add(m);
+            }
+        }
+        Ordered = ordered;
+        Constructor = type.IsValueType ? null : type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+    }
+
+    public static TypeModel Of(Type type) => Cache.GetOrAdd(type, static t => new TypeModel(t));
+
+    public Type Type { get; }
+    public ConstructorInfo? Constructor { get; }
+
+    /// <summary>Members in declaration order, most derived class first; positional lists ([1, 2, 3]) follow it.</summary>
+    public IReadOnlyList<ContentMember> Ordered { get; }
+
+    public bool CanCreate => Type.IsValueType || (Constructor != null && !Type.IsAbstract);
+
+    public ContentMember? Find(string name) => _members.GetValueOrDefault(name);
+
+    public object Create() => Type.IsValueType ? Activator.CreateInstance(Type)! : Constructor!.Invoke(null);
+
+    private static bool IsEngineBase(Type t) =>
+        t == typeof(object) || t == typeof(Component) || t == typeof(EngineObject) || t == typeof(SettingsAsset)
+        || t == typeof(ValueType);
+
+    private static bool IsDelegate(Type t) => typeof(Delegate).IsAssignableFrom(t);
+
+    private static bool IsFillable(Type t) => ValueReader.IsListType(t, out _) || ValueReader.IsListenerList(t);
+}
