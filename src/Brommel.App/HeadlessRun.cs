@@ -12,7 +12,6 @@ internal static class HeadlessRun
         var clock = new FixedClock();
         var engine = new Engine(new EngineOptions { Clock = clock, Paths = paths, ContentRoot = ContentFolder.Find() });
         engine.Log.AddSink(new ConsoleLogSink());
-        engine.Scenes.Register("Sample", BuildSample);
         var first = options.Scene ?? "Sample";
         if (!engine.Scenes.LoadSceneNow(first)) return 1;
         int frames = options.Frames < 0 ? 60 : options.Frames;
@@ -26,12 +25,7 @@ internal static class HeadlessRun
         return 0;
     }
 
-    private static void BuildSample(Engine engine)
-    {
-        var spinner = engine.CreateObject("Spinner");
-        spinner.AddComponent<Spin>();
-    }
-
+    // Used by content/scenes/Sample.json.
     private sealed class Spin : Component
     {
         protected override void Update() => Transform.Rotate(new Vector3(0, 0, 90f * Time.DeltaTime));
