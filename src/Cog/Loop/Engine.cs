@@ -32,6 +32,7 @@ public sealed class Engine
         Systems = new SystemRegistry(this);
         Systems.Add(new PhysicsWorld(this));
         Systems.Add(new PointerEventSystem(this));
+        Tweens = Systems.Add(new TweenManager(this));
         Scenes = new SceneManager(this);
         var paths = options.Paths ?? AppPaths.Resolve(options.ProductName);
         Application = new ApplicationServices(this, options.UrlOpener ?? new RecordingUrlOpener(), paths, options.Window == null);
@@ -55,6 +56,8 @@ public sealed class Engine
     public ObjectRegistry Objects { get; }
     public RoutineScheduler Routines { get; }
     public SystemRegistry Systems { get; }
+    /// <summary>The tweens of this engine; they advance at the animation step of every frame.</summary>
+    public TweenManager Tweens { get; }
     public SceneManager Scenes { get; }
     public ApplicationServices Application { get; }
     public ScreenInfo Screen { get; }

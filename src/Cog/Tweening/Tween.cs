@@ -1,0 +1,285 @@
+namespace Cog;
+
+/// <summary>How a looping tween plays its second and later cycles.</summary>
+public enum LoopType : byte
+{
+    /// <summary>Every cycle starts again from the start value.</summary>
+    Restart,
+    /// <summary>Cycles alternate forwards and backwards.</summary>
+    Yoyo,
+    /// <summary>Every cycle continues from where the last one ended, by the same change (value tweens only).</summary>
+    Incremental,
+}
+
+/// <summary>
+/// Something that plays over time: a value tween or a sequence. Timing rules shared by both:
+/// it moves from the frame after it was created (a zero-length one completes at the first tween step, even in
+/// the frame that created it); the delay runs once before the first cycle; loops repeat the cycle (-1 for
+/// endless). It ends by finishing, <see cref="Kill"/> (stays where it is), kill-with-complete or
+/// <see cref="Complete"/> (jumps to the end and calls the completion callback); every end calls the kill callback.
+/// </summary>
+public abstract class Tween
+{
+    internal readonly TweenManager _manager;
+    internal Sequence? _parent;
+    internal int _createdFrame;
+    internal float _duration;
+    internal float _delay;
+    internal int _loops = 1;
+    internal LoopType _loopType;
+    internal double _elapsed;
+    internal int _cycle;
+    internal bool _started;
+    internal bool _completed;
+    internal bool _ended;
+    internal bool _paused;
+    internal bool _unscaled;
+    internal Action? _onStart, _onUpdate, _onComplete, _onKill;
+    internal EngineObject? _targetLife;
+    internal EngineObject? _owner;
+
+    private protected Tween(TweenManager manager)
+    {
+        _manager = manager;
+        _createdFrame = manager.CurrentFrame;
+    }
+
+    /// <summary>What the tween animates (a transform, a renderer, or whatever <c>SetTarget</c> named); used by kill-by-target.</summary>
+    public object? Target { get; internal set; }
+
+    /// <summary>Free identification for kill-by-id.</summary>
+    public object? Id { get; internal set; }
+
+    /// <summary>Length of one cycle in seconds (for a sequence: the end of its last item).</summary>
+    public float Duration => _duration;
+    public float Delay => _delay;
+    public int Loops => _loops;
+
+    /// <summary>Seconds played since it started moving, delay included.</summary>
+    public float Elapsed => (float)_elapsed;
+
+    /// <summary>Cycles finished so far.</summary>
+    public int CompletedLoops => _completed ? (_loops < 0 ? _cycle + 1 : _loops) : _cycle;
+
+    /// <summary>False once the tween has ended in any way; an ended tween never moves again.</summary>
+    public bool IsActive => !_ended;
+
+    /// <summary>Running and not paused (a tween waiting out its delay counts as playing).</summary>
+    public bool IsPlaying => !_ended && !_paused;
+
+    /// <summary>True once it reached its end (by playing out, completing, or kill-with-complete).</summary>
+    public bool IsComplete => _completed;
+
+    /// <summary>Stops the tween. Without <paramref name="complete"/> it stays where it is and only the kill callback runs.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (_ended) return;
+        if (complete) GotoEnd();
+        End(quiet: false);
+    }
+
+    /// <summary>Jumps to the end (the end of the current cycle for endless loops), calls the completion callback and ends.</summary>
+    public void Complete() => Kill(complete: true);
+
+    public void Pause() => _paused = true;
+    public void Play() => _paused = false;
+
+    /// <summary>Total length including delay and loops; infinite for endless loops.</summary>
+    public float FullDuration => _loops < 0 ? float.PositiveInfinity : _delay + _duration * _loops;
+
+    // ---- playing ----
+
+    /// <summary>Applies the value of cycle <paramref name="cycle"/> at raw progress <paramref name="u"/> in 0..1.</summary>
+    internal abstract void ApplyCycle(int cycle, float u);
+
+    /// <summary>Reads start values; runs once, when the tween first moves.</summary>
+    internal abstract void Startup();
+
+    /// <summary>True when the target or owner has been destroyed, so the tween must end quietly.</summary>
+    internal bool IsOrphaned =>
+        (_targetLife != null && _targetLife._destroyed) || (_owner != null && _owner._destroyed);
+
+    /// <summary>
+    /// Puts the tween at <paramref name="time"/> seconds (delay included) and runs the callbacks that this move
+    /// crosses. Returns true when that is the end. Moving backwards (inside a sequence) restores earlier values.
+    /// </summary>
+    internal bool Goto(double time)
+    {
+        if (time < _delay)
+        {
+            if (_started && _parent != null)
+            {
+                ApplyCycle(0, 0f);
+                _cycle = 0;
+                _completed = false;
+            }
+            return false;
+        }
+        if (!_started)
+        {
+            _started = true;
+            Startup();
+            Fire(_onStart);
+            if (_ended) return true;
+        }
+        double t = time - _delay;
+        int cycle;
+        float u;
+        bool done;
+        if (_duration <= 0f)
+        {
+            cycle = _loops > 0 ? _loops - 1 : 0;
+            u = 1f;
+            done = true;
+        }
+        else if (_loops > 0 && t >= (double)_duration * _loops)
+        {
+            cycle = _loops - 1;
+            u = 1f;
+            done = true;
+        }
+        else
+        {
+            double cycles = t / _duration;
+            cycle = (int)cycles;
+            u = (float)(cycles - cycle);
+            done = false;
+        }
+        ApplyCycle(cycle, u);
+        _cycle = cycle;
+        if (_onUpdate != null) Fire(_onUpdate);
+        if (done)
+        {
+            if (!_completed)
+            {
+                _completed = true;
+                Fire(_onComplete);
+            }
+        }
+        else _completed = false;
+        return done;
+    }
+
+    /// <summary>Jumps to the end state and calls the completion callback if it had not run.</summary>
+    internal void GotoEnd()
+    {
+        if (_ended) return;
+        if (!_started)
+        {
+            _started = true;
+            Startup();
+            Fire(_onStart);
+            if (_ended) return;
+        }
+        int last = _loops > 0 ? _loops - 1 : _cycle;
+        ApplyCycle(last, 1f);
+        _cycle = last;
+        _elapsed = _loops > 0 ? FullDuration : _delay + (double)_duration * (last + 1);
+        if (_onUpdate != null) Fire(_onUpdate);
+        if (!_completed)
+        {
+            _completed = true;
+            Fire(_onComplete);
+        }
+    }
+
+    /// <summary>Ends the tween; <paramref name="quiet"/> is for a destroyed target or owner and for failures.</summary>
+    internal virtual void End(bool quiet)
+    {
+        if (_ended) return;
+        _ended = true;
+        Fire(_onKill);
+    }
+
+    internal void Fire(Action? callback)
+    {
+        if (callback == null) return;
+        try { callback(); }
+        catch (Exception ex) { _manager.ReportCallbackFailure(this, ex); }
+    }
+
+    internal static Action? Combine(Action? existing, Action? added) =>
+        existing == null ? added : added == null ? existing : existing + added;
+}
+
+/// <summary>Settings shared by every kind of tween; each returns the tween itself so calls chain.</summary>
+public static class TweenSettings
+{
+    /// <summary>Seconds to wait before the first cycle (once, not per loop).</summary>
+    public static T SetDelay<T>(this T tween, float seconds) where T : Tween
+    {
+        tween._delay = float.IsFinite(seconds) && seconds > 0 ? seconds : 0f;
+        return tween;
+    }
+
+    /// <summary>Plays <paramref name="count"/> cycles; -1 loops without end.</summary>
+    public static T SetLoops<T>(this T tween, int count, LoopType type = LoopType.Restart) where T : Tween
+    {
+        tween._loops = count < 0 ? -1 : Math.Max(1, count);
+        tween._loopType = type;
+        return tween;
+    }
+
+    /// <summary>Runs when the tween first moves (after its delay). Callbacks add up; they do not replace.</summary>
+    public static T OnStart<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween._onStart = Tween.Combine(tween._onStart, callback);
+        return tween;
+    }
+
+    /// <summary>Runs every time the tween applies a value.</summary>
+    public static T OnUpdate<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween._onUpdate = Tween.Combine(tween._onUpdate, callback);
+        return tween;
+    }
+
+    /// <summary>Runs when the tween reaches its end: played out, completed, or killed with complete.</summary>
+    public static T OnComplete<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween._onComplete = Tween.Combine(tween._onComplete, callback);
+        return tween;
+    }
+
+    /// <summary>Runs once when the tween ends for any reason (after the completion callback where there is one).</summary>
+    public static T OnKill<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween._onKill = Tween.Combine(tween._onKill, callback);
+        return tween;
+    }
+
+    public static T SetId<T>(this T tween, object? id) where T : Tween
+    {
+        tween.Id = id;
+        return tween;
+    }
+
+    /// <summary>Names what the tween animates; a scene object, component or transform also ends the tween when destroyed.</summary>
+    public static T SetTarget<T>(this T tween, object? target) where T : Tween
+    {
+        tween.Target = target;
+        tween._targetLife = LifeOf(target);
+        return tween;
+    }
+
+    /// <summary>Ties the tween to an owner: when the owner is destroyed the tween ends quietly.</summary>
+    public static T SetOwner<T>(this T tween, EngineObject? owner) where T : Tween
+    {
+        tween._owner = owner;
+        return tween;
+    }
+
+    /// <summary>Advances by the unscaled frame time, so a paused or slowed game does not hold it back.</summary>
+    public static T UseUnscaledTime<T>(this T tween, bool unscaled = true) where T : Tween
+    {
+        tween._unscaled = unscaled;
+        return tween;
+    }
+
+    internal static EngineObject? LifeOf(object? target) => target switch
+    {
+        EngineObject e => e,
+        Transform t => t.GameObject,
+        _ => null,
+    };
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+
+namespace Cog;
+
+/// <summary>
+/// Runs the engine's tweens at the animation step of the frame (after routines, before LateUpdate), each by
+/// the scaled frame time, or the unscaled one if it asked for it. Tweens run in the order they were created.
+/// Also the place to create tweens of any value through a getter and setter, sequences and delayed calls.
+/// </summary>
+public sealed class TweenManager : IEngineSystem
+{
+    private readonly Engine _engine;
+    private readonly List<Tween> _running = new(64);
+
+    internal TweenManager(Engine engine) => _engine = engine;
+
+    public FrameStage Stage => FrameStage.Animate;
+
+    /// <summary>Tweens run before animators and particles of the same step.</summary>
+    public int Order => -100;
+
+    /// <summary>Ease of new value tweens that name none. Out-quad unless changed.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Tweens and sequences running on their own (not counting those inside sequences).</summary>
+    public int RunningCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _running)
+                if (!t._ended && t._parent == null) n++;
+            return n;
+        }
+    }
+
+    internal Logger Log => _engine.Log;
+    internal int CurrentFrame => _engine.Time.FrameCount;
+
+    // ---- creating ----
+
+    public Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        Custom<float>(TweenProperty.Float, getter, setter, end, duration);
+
+    public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        Custom<Vector2>(TweenProperty.Vector2, getter, setter, end, duration);
+
+    public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        Custom<Vector3>(TweenProperty.Vector3, getter, setter, end, duration);
+
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        Custom<Color>(TweenProperty.Color, getter, setter, end, duration);
+
+    /// <summary>A rotation along the shortest way between the two orientations.</summary>
+    public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
+        Custom<Quaternion>(TweenProperty.Quaternion, getter, setter, end, duration);
+
+    /// <summary>One axis (0 = x, 1 = y, 2 = z) of a vector; the other axes are read fresh every frame, so axis tweens combine.</summary>
+    public Tweener<float> ToAxis(Func<Vector3> getter, Action<Vector3> setter, int axis, float end, float duration)
+    {
+        var t = Custom(TweenProperty.Vector3, getter, setter, end, duration);
+        t._axis = (sbyte)Math.Clamp(axis, 0, 2);
+        return t;
+    }
+
+    /// <summary>The alpha of a colour, keeping its red, green and blue as they are each frame.</summary>
+    public Tweener<float> FadeTo(Func<Color> getter, Action<Color> setter, float alpha, float duration) =>
+        Custom<float>(TweenProperty.ColorAlpha, getter, setter, alpha, duration);
+
+    /// <summary>A punch of any vector value; see <see cref="TransformTweens.PunchScale"/> for the rules.</summary>
+    public Tweener<Vector3> Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration,
+        int vibrato = 10, float elasticity = 1f)
+    {
+        var t = Custom<Vector3>(TweenProperty.Vector3, getter, setter, punch, duration);
+        MakePunch(t, vibrato, elasticity);
+        return t;
+    }
+
+    /// <summary>An empty timeline to fill with Append, Join, Insert, callbacks and intervals.</summary>
+    public Sequence Sequence()
+    {
+        var s = new Sequence(this);
+        _running.Add(s);
+        return s;
+    }
+
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/> of tween time.</summary>
+    public Tweener<float> DelayedCall(float seconds, Action callback)
+    {
+        var t = Create<float>(TweenProperty.None, null, seconds);
+        t._ease = Ease.Linear;
+        return t.OnComplete(callback);
+    }
+
+    internal Tweener<T> Create<T>(TweenProperty property, object? target, float duration) where T : struct
+    {
+        var t = new Tweener<T>(this)
+        {
+            _property = property,
+            _duration = float.IsFinite(duration) && duration > 0 ? duration : 0f,
+        };
+        if (target != null) t.SetTarget(target);
+        _running.Add(t);
+        return t;
+    }
+
+    internal Tweener<T> Create<T>(TweenProperty property, object target, T end, float duration) where T : struct
+    {
+        var t = Create<T>(property, target, duration);
+        t._to = Tweener<T>.ToVector(end);
+        return t;
+    }
+
+    private Tweener<T> Custom<T>(TweenProperty property, Delegate getter, Delegate setter, T end, float duration) where T : struct
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var t = Create<T>(property, null, duration);
+        t._getter = getter;
+        t._setter = setter;
+        t._to = Tweener<T>.ToVector(end);
+        return t;
+    }
+
+    internal static void MakePunch(ValueTween t, int vibrato, float elasticity)
+    {
+        t._isPunch = true;
+        t._vibrato = Math.Max(0, vibrato);
+        t._elasticity = Math.Clamp(float.IsFinite(elasticity) ? elasticity : 1f, 0f, 1f);
+        t._ease = Ease.OutQuad;
+    }
+
+    // ---- controlling by target or id ----
+
+    /// <summary>Kills every running tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
+    public int Kill(object targetOrId, bool complete = false)
+    {
+        int n = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var t = _running[i];
+            if (t._ended || t._parent != null || !Matches(t, targetOrId)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Completes every running tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
+    public int Complete(object targetOrId) => Kill(targetOrId, complete: true);
+
+    public void KillAll(bool complete = false)
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var t = _running[i];
+            if (!t._ended && t._parent == null) t.Kill(complete);
+        }
+    }
+
+    /// <summary>Whether a running tween has that target or id.</summary>
+    public bool IsTweening(object targetOrId)
+    {
+        foreach (var t in _running)
+            if (!t._ended && t._parent == null && Matches(t, targetOrId)) return true;
+        return false;
+    }
+
+    private static bool Matches(Tween t, object key) => Equals(t.Target, key) || Equals(t.Id, key);
+
+    // ---- the frame step ----
+
+    public void Step(Engine engine)
+    {
+        var time = engine.Time;
+        float dt = time.DeltaTime;
+        float udt = time.UnscaledDeltaTime;
+        int frame = time.FrameCount;
+        // Tweens created by callbacks during this loop are appended and seen in the same pass (only zero-length
+        // ones move; the rest wait for the next frame).
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var t = _running[i];
+            if (t._ended || t._parent != null || t._paused) continue;
+            if (t._createdFrame == frame && (t._delay > 0 || t._duration > 0)) continue;
+            if (t.IsOrphaned) { t.End(quiet: true); continue; }
+            try
+            {
+                t._elapsed += t._unscaled ? udt : dt;
+                if (t.Goto(t._elapsed)) t.End(quiet: false);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Tween on {Describe(t)} failed and was stopped: {ex.GetType().Name}: {ex.Message}");
+                t.End(quiet: true);
+            }
+        }
+        Compact();
+    }
+
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < _running.Count; read++)
+        {
+            var t = _running[read];
+            if (t._ended || t._parent != null) continue;
+            _running[write++] = t;
+        }
+        if (write < _running.Count) _running.RemoveRange(write, _running.Count - write);
+    }
+
+    internal void ReportCallbackFailure(Tween tween, Exception ex) =>
+        Log.Error($"Tween callback on {Describe(tween)} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+
+    private static string Describe(Tween t) => t.Target switch
+    {
+        Transform tr => tr.GameObject.Name,
+        EngineObject e => e.Name,
+        null => t.Id?.ToString() ?? t.GetType().Name,
+        var other => other.ToString() ?? "?",
+    };
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Cog;
+
+/// <summary>Which property a value tween writes; the built-in ones need no delegates.</summary>
+internal enum TweenProperty : byte
+{
+    None,
+    Position,
+    LocalPosition,
+    LocalScale,
+    Rotation,
+    LocalRotation,
+    EulerAngles,
+    LocalEulerAngles,
+    SpriteColor,
+    SpriteAlpha,
+    Float,
+    Vector2,
+    Vector3,
+    Color,
+    ColorAlpha,
+    Quaternion,
+}
+
+/// <summary>
+/// A tween of one value from a start to an end. Values are held as four floats whatever their type, so one
+/// interpolation serves floats, vectors, colours and quaternions. Start values are read when the tween first
+/// moves (after its delay), so tweens placed later in a sequence start from where earlier ones left off.
+/// </summary>
+public abstract class ValueTween : Tween
+{
+    internal TweenProperty _property;
+    internal sbyte _axis = -1;
+    internal bool _relative;
+    internal bool _fromSet;
+    internal bool _isPunch;
+    internal Ease _ease;
+    internal int _vibrato;
+    internal float _elasticity;
+    internal Func<float, float>? _curve;
+    internal object? _getter;
+    internal object? _setter;
+    internal Vector4 _from, _to, _change;
+
+    private protected ValueTween(TweenManager manager) : base(manager) => _ease = manager.DefaultEase;
+
+    internal override void Startup()
+    {
+        if (_fromSet) return;
+        _from = Read();
+        if (_isPunch) { _change = _to; return; }
+        if (_relative)
+            _to = IsQuaternion ? FromQuat(ToQuat(_from) * ToQuat(_to)) : _from + _to;
+        _change = _to - _from;
+    }
+
+    /// <summary>Makes the given value the start and the present value the end, and shows the start at once.</summary>
+    private protected void MakeFrom(Vector4? explicitStart)
+    {
+        if (_isPunch) return;
+        if (explicitStart is { } start)
+        {
+            _from = start;
+            if (_relative) _to = _from + _to;
+        }
+        else
+        {
+            var current = Read();
+            _from = _relative ? (IsQuaternion ? FromQuat(ToQuat(current) * ToQuat(_to)) : current + _to) : _to;
+            _to = current;
+        }
+        _change = _to - _from;
+        _fromSet = true;
+        Write(_from);
+    }
+
+    internal override void ApplyCycle(int cycle, float u)
+    {
+        if (_loopType == LoopType.Yoyo && (cycle & 1) == 1) u = 1f - u;
+        if (_isPunch)
+        {
+            Write(_from + PunchPath.Offset(_change, u, _vibrato, _duration, _elasticity));
+            return;
+        }
+        float e = _curve != null ? _curve(u) : Eases.Evaluate(_ease, u);
+        if (IsQuaternion)
+        {
+            Write(FromQuat(System.Numerics.Quaternion.Slerp(ToQuat(_from), ToQuat(_to), e)));
+            return;
+        }
+        var v = _from + _change * e;
+        if (_loopType == LoopType.Incremental && cycle > 0) v += _change * cycle;
+        Write(v);
+    }
+
+    internal bool IsQuaternion => _property is TweenProperty.Rotation or TweenProperty.LocalRotation or TweenProperty.Quaternion;
+
+    // ---- reading and writing the animated property ----
+
+    private Vector4 Read()
+    {
+        switch (_property)
+        {
+            case TweenProperty.Position: return FromV3(Transform.Position);
+            case TweenProperty.LocalPosition: return FromV3(Transform.LocalPosition);
+            case TweenProperty.LocalScale: return FromV3(Transform.LocalScale);
+            case TweenProperty.Rotation: return FromQuat(Transform.Rotation);
+            case TweenProperty.LocalRotation: return FromQuat(Transform.LocalRotation);
+            case TweenProperty.EulerAngles: return new Vector4(Transform.EulerAngles, 0f);
+            case TweenProperty.LocalEulerAngles: return new Vector4(Transform.LocalEulerAngles, 0f);
+            case TweenProperty.SpriteColor: return Sprite.Color.ToVector4();
+            case TweenProperty.SpriteAlpha: return new Vector4(Sprite.Color.A, 0, 0, 0);
+            case TweenProperty.Float: return new Vector4(Unsafe.As<Func<float>>(_getter!)(), 0, 0, 0);
+            case TweenProperty.Vector2: { var v = Unsafe.As<Func<Vector2>>(_getter!)(); return new Vector4(v.X, v.Y, 0, 0); }
+            case TweenProperty.Vector3: return FromV3(Unsafe.As<Func<Vector3>>(_getter!)());
+            case TweenProperty.Color: return Unsafe.As<Func<Color>>(_getter!)().ToVector4();
+            case TweenProperty.ColorAlpha: return new Vector4(Unsafe.As<Func<Color>>(_getter!)().A, 0, 0, 0);
+            case TweenProperty.Quaternion: return FromQuat(Unsafe.As<Func<Quaternion>>(_getter!)());
+            default: return Vector4.Zero;
+        }
+    }
+
+    private Vector4 FromV3(Vector3 v) => _axis < 0 ? new Vector4(v, 0f) : new Vector4(Component(v, _axis), 0, 0, 0);
+
+    private void Write(Vector4 v)
+    {
+        switch (_property)
+        {
+            case TweenProperty.Position: Transform.Position = ToV3(v, Transform.Position); break;
+            case TweenProperty.LocalPosition: Transform.LocalPosition = ToV3(v, Transform.LocalPosition); break;
+            case TweenProperty.LocalScale: Transform.LocalScale = ToV3(v, Transform.LocalScale); break;
+            case TweenProperty.Rotation: Transform.Rotation = ToQuat(v); break;
+            case TweenProperty.LocalRotation: Transform.LocalRotation = ToQuat(v); break;
+            case TweenProperty.EulerAngles: Transform.Rotation = Rotations.Euler(v.X, v.Y, v.Z); break;
+            case TweenProperty.LocalEulerAngles: Transform.LocalRotation = Rotations.Euler(v.X, v.Y, v.Z); break;
+            case TweenProperty.SpriteColor: Sprite.Color = new Color(v.X, v.Y, v.Z, v.W); break;
+            case TweenProperty.SpriteAlpha: { var s = Sprite; s.Color = s.Color with { A = v.X }; break; }
+            case TweenProperty.Float: Unsafe.As<Action<float>>(_setter!)(v.X); break;
+            case TweenProperty.Vector2: Unsafe.As<Action<Vector2>>(_setter!)(new Vector2(v.X, v.Y)); break;
+            case TweenProperty.Vector3: Unsafe.As<Action<Vector3>>(_setter!)(ToV3(v, _axis < 0 ? default : Unsafe.As<Func<Vector3>>(_getter!)())); break;
+            case TweenProperty.Color: Unsafe.As<Action<Color>>(_setter!)(new Color(v.X, v.Y, v.Z, v.W)); break;
+            case TweenProperty.ColorAlpha: Unsafe.As<Action<Color>>(_setter!)(Unsafe.As<Func<Color>>(_getter!)() with { A = v.X }); break;
+            case TweenProperty.Quaternion: Unsafe.As<Action<Quaternion>>(_setter!)(ToQuat(v)); break;
+        }
+    }
+
+    private Transform Transform => Unsafe.As<Transform>(Target!);
+    private SpriteRenderer Sprite => Unsafe.As<SpriteRenderer>(Target!);
+
+    private Vector3 ToV3(Vector4 v, Vector3 current)
+    {
+        if (_axis < 0) return new Vector3(v.X, v.Y, v.Z);
+        return _axis switch
+        {
+            0 => current with { X = v.X },
+            1 => current with { Y = v.X },
+            _ => current with { Z = v.X },
+        };
+    }
+
+    private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+    internal static Vector4 FromQuat(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    internal static Quaternion ToQuat(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+}
+
+/// <summary>A value tween whose start, end and from-value are typed as <typeparamref name="T"/>.</summary>
+public sealed class Tweener<T> : ValueTween where T : struct
+{
+    internal Tweener(TweenManager manager) : base(manager) { }
+
+    /// <summary>The value the tween starts from (read when it first moves, unless given by <see cref="From(T)"/>).</summary>
+    public T StartValue => Unpack(_from);
+
+    /// <summary>The value the tween ends at (known once it has started, or at once for absolute end values).</summary>
+    public T EndValue => Unpack(_to);
+
+    public Tweener<T> SetEase(Ease ease)
+    {
+        _ease = ease;
+        _curve = null;
+        return this;
+    }
+
+    /// <summary>Sets the ease by its standard name ("out-cubic", "InBack", ...); an unknown name logs a warning and keeps the ease.</summary>
+    public Tweener<T> SetEase(string name)
+    {
+        if (Eases.TryParse(name, out var ease)) return SetEase(ease);
+        _manager.Log.Warning($"Unknown ease name '{name}', keeping {_ease}");
+        return this;
+    }
+
+    /// <summary>A custom curve mapping elapsed fraction 0..1 to progress.</summary>
+    public Tweener<T> SetEase(Func<float, float> curve)
+    {
+        _curve = curve;
+        return this;
+    }
+
+    /// <summary>End value becomes start + the given value (read when the tween starts).</summary>
+    public Tweener<T> SetRelative(bool relative = true)
+    {
+        if (!_fromSet) _relative = relative;
+        return this;
+    }
+
+    /// <summary>Plays from the given value to the present one: the value given when creating becomes the start, shown at once.</summary>
+    public Tweener<T> From()
+    {
+        MakeFrom(null);
+        return this;
+    }
+
+    /// <summary>Starts from <paramref name="start"/> (shown at once) instead of the present value.</summary>
+    public Tweener<T> From(T start)
+    {
+        MakeFrom(Pack(start));
+        return this;
+    }
+
+    // A shortest-way rotation is typed by Euler angles but held as a quaternion.
+    private bool EulerOverQuaternion => typeof(T) == typeof(Vector3) && IsQuaternion;
+
+    private Vector4 Pack(T value)
+    {
+        if (EulerOverQuaternion) return FromQuat(Rotations.Euler(Unsafe.As<T, Vector3>(ref value)));
+        return ToVector(value);
+    }
+
+    private T Unpack(Vector4 v)
+    {
+        if (!EulerOverQuaternion) return FromVector(v);
+        var euler = Rotations.ToEuler(ToQuat(v));
+        return Unsafe.As<Vector3, T>(ref euler);
+    }
+
+    internal static Vector4 ToVector(T value)
+    {
+        if (typeof(T) == typeof(float)) return new Vector4(Unsafe.As<T, float>(ref value), 0, 0, 0);
+        if (typeof(T) == typeof(Vector2)) { var v = Unsafe.As<T, Vector2>(ref value); return new Vector4(v.X, v.Y, 0, 0); }
+        if (typeof(T) == typeof(Vector3)) return new Vector4(Unsafe.As<T, Vector3>(ref value), 0);
+        if (typeof(T) == typeof(Color)) return Unsafe.As<T, Color>(ref value).ToVector4();
+        if (typeof(T) == typeof(Quaternion)) return FromQuat(Unsafe.As<T, Quaternion>(ref value));
+        throw new NotSupportedException($"Tweens of {typeof(T).Name} are not supported");
+    }
+
+    internal static T FromVector(Vector4 v)
+    {
+        if (typeof(T) == typeof(float)) { var f = v.X; return Unsafe.As<float, T>(ref f); }
+        if (typeof(T) == typeof(Vector2)) { var x = new Vector2(v.X, v.Y); return Unsafe.As<Vector2, T>(ref x); }
+        if (typeof(T) == typeof(Vector3)) { var x = new Vector3(v.X, v.Y, v.Z); return Unsafe.As<Vector3, T>(ref x); }
+        if (typeof(T) == typeof(Color)) { var x = new Color(v.X, v.Y, v.Z, v.W); return Unsafe.As<Color, T>(ref x); }
+        if (typeof(T) == typeof(Quaternion)) { var x = ToQuat(v); return Unsafe.As<Quaternion, T>(ref x); }
+        throw new NotSupportedException($"Tweens of {typeof(T).Name} are not supported");
+    }
+}
