@@ -20,7 +20,7 @@ public static class AppMain
             Console.Out.WriteLine("Brommel " + Version);
             return 0;
         }
-        return options.Headless ? HeadlessRun.Run(options) : HeadlessRun.Run(options);
+        return options.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
     }
 
     public static string Version =>

@@ -10,6 +10,11 @@ public sealed class AppOptions
     public int Frames { get; set; } = -1;
     public string? DataDir { get; set; }
     public string? Scene { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public int AfterFrames { get; set; } = 1;
+    public int? WindowWidth { get; set; }
+    public int? WindowHeight { get; set; }
+    public bool? Fullscreen { get; set; }
 }
 
 /// <summary>Parses the command line. Bad input prints one clear line and the usage, never an exception.</summary>
@@ -25,6 +30,11 @@ public static class CommandLine
           --scene NAME         Start in the scene NAME instead of the first scene.
           --data-dir DIR       Keep saves, settings and logs under DIR
                                (also BROMMEL_DATA_DIR).
+          --screenshot FILE    Write a PNG of the window to FILE and exit.
+          --after-frames N     Take that screenshot after N frames (default 1).
+          --size WxH           Open the window at W x H points (default: fits the screen).
+          --fullscreen         Start in fullscreen (F11 or Alt+Enter toggles it).
+          --windowed           Start in a window.
 
         """;
 
@@ -63,6 +73,37 @@ public static class CommandLine
                     o.DataDir = Value();
                     if (o.DataDir == null) return Fail(error);
                     break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    if (o.ScreenshotPath == null) return Fail(error);
+                    break;
+                case "--after-frames":
+                    var af = Value();
+                    if (af == null) return Fail(error);
+                    if (!int.TryParse(af, NumberStyles.Integer, CultureInfo.InvariantCulture, out var afn) || afn < 1)
+                    {
+                        error.WriteLine($"--after-frames needs a whole number of at least 1, not '{af}'.");
+                        return Fail(error);
+                    }
+                    o.AfterFrames = afn;
+                    break;
+                case "--size":
+                    var sz = Value();
+                    if (sz == null) return Fail(error);
+                    var wh = sz.Split('x', 'X');
+                    if (wh.Length != 2
+                        || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out var sw)
+                        || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out var sh)
+                        || sw is < 320 or > 16384 || sh is < 240 or > 16384)
+                    {
+                        error.WriteLine($"--size needs WIDTHxHEIGHT between 320x240 and 16384x16384, not '{sz}'.");
+                        return Fail(error);
+                    }
+                    o.WindowWidth = sw;
+                    o.WindowHeight = sh;
+                    break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--windowed": o.Fullscreen = false; break;
                 default:
                     error.WriteLine($"Unknown option '{a}'.");
                     return Fail(error);

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Brommel.Samples;
 using Cog;
 
 namespace Brommel.App;
@@ -12,6 +12,8 @@ internal static class HeadlessRun
         var clock = new FixedClock();
         var engine = new Engine(new EngineOptions { Clock = clock, Paths = paths, ContentRoot = ContentFolder.Find() });
         engine.Log.AddSink(new ConsoleLogSink());
+        Cog.Imaging.ArtLoader.Register(engine, new Cog.Imaging.ArtOptions());
+        engine.Scenes.Register(SampleScene.Name, SampleScene.Build);
         var first = options.Scene ?? "Sample";
         if (!engine.Scenes.LoadSceneNow(first)) return 1;
         int frames = options.Frames < 0 ? 60 : options.Frames;
@@ -28,6 +30,6 @@ internal static class HeadlessRun
     // Used by content/scenes/Sample.json.
     private sealed class Spin : Component
     {
-        protected override void Update() => Transform.Rotate(new Vector3(0, 0, 90f * Time.DeltaTime));
+        protected override void Update() => Transform.Rotate(new System.Numerics.Vector3(0, 0, 90f * Time.DeltaTime));
     }
 }

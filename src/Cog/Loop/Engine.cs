@@ -62,6 +62,8 @@ public sealed class Engine
     public ApplicationServices Application { get; }
     public ScreenInfo Screen { get; }
     public IWindow Window { get; }
+    /// <summary>What draws the frames; a windowed one may offer more (see <see cref="ICameraCapture"/>).</summary>
+    public IRenderer Renderer => _renderer;
     public SettingsStore Settings { get; }
     public ResourceManager Resources { get; }
     /// <summary>Scene, prefab and settings files; see content/README.md.</summary>

@@ -1,0 +1,33 @@
+using Brommel.Samples;
+using Cog;
+using Cog.Raylib;
+
+namespace Brommel.App;
+
+/// <summary>Runs the game in a native window.</summary>
+internal static class WindowRun
+{
+    public static int Run(AppOptions options)
+    {
+        var paths = AppPaths.Resolve("Brommel", options.DataDir);
+        var host = new RaylibHostOptions
+        {
+            Title = "Brommel",
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAfterFrames = options.AfterFrames,
+            MaxFrames = options.Frames,
+            Paths = paths,
+            ContentRoot = ContentFolder.Find(),
+            LogSinks = [new ConsoleLogSink()],
+        };
+        return RaylibHost.Run(host, (engine, _) =>
+        {
+            engine.Application.Version = AppMain.Version;
+            engine.Scenes.Register(SampleScene.Name, SampleScene.Build);
+            return engine.Scenes.LoadSceneNow(options.Scene ?? SampleScene.Name);
+        });
+    }
+}

@@ -1,0 +1,3 @@
+// The project's namespace is Cog.Raylib, which hides the binding's Raylib class; RL names it briefly.
+global using RL = Raylib_cs.Raylib;
+global using Rlgl = Raylib_cs.Rlgl;

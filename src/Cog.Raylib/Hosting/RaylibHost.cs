@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Globalization;
+using Cog.Imaging;
+using Raylib_cs;
+
+namespace Cog.Raylib;
+
+public sealed class RaylibHostOptions
+{
+    public string Title { get; init; } = "Brommel";
+    /// <summary>Window size in screen points; null fits the window to the monitor.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    /// <summary>Start in fullscreen (true) or windowed (false); null uses what the settings store remembers.</summary>
+    public bool? Fullscreen { get; init; }
+    /// <summary>Write a PNG of the window after <see cref="ScreenshotAfterFrames"/> frames, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotAfterFrames { get; init; } = 1;
+    /// <summary>Quit after this many frames; negative runs until the window closes.</summary>
+    public int MaxFrames { get; init; } = -1;
+    /// <summary>Frames per second to wait for; 0 draws as fast as possible (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+    public AppPaths? Paths { get; init; }
+    public string? ContentRoot { get; init; }
+    /// <summary>Folder of the raster cache; null puts it beside the log folder.</summary>
+    public string? RasterCacheFolder { get; init; }
+    public IAudioDevice? Audio { get; init; }
+    public IUrlOpener? UrlOpener { get; init; }
+    /// <summary>Extra log sinks (the console, a file) attached before anything is logged.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+}
+
+/// <summary>
+/// Runs an engine in a native window: opens it (after checking that a display exists), feeds input, draws,
+/// follows focus, fullscreen and resizing, takes the screenshot asked for, and shuts down cleanly on close.
+/// </summary>
+public static class RaylibHost
+{
+    /// <summary>The settings-store key that remembers fullscreen between runs.</summary>
+    public const string FullscreenKey = "Fullscreen";
+
+    /// <summary>Exit code when there is no display to open a window on.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    /// <param name="boot">Registers scenes and loads the first one; false ends the run with exit code 1.</param>
+    public static int Run(RaylibHostOptions options, Func<Engine, RaylibRenderer, bool> boot)
+    {
+        var problem = DisplayCheck.FindProblem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return NoDisplayExitCode;
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var window = RaylibWindow.Open(options.Title, options.Width, options.Height);
+        var renderer = new RaylibRenderer(ScaleFor(window));
+        var engine = new Engine(new EngineOptions
+        {
+            Window = window,
+            Input = new RaylibInput(),
+            Renderer = renderer,
+            Audio = options.Audio,
+            UrlOpener = options.UrlOpener,
+            ContentRoot = options.ContentRoot,
+            Paths = options.Paths,
+        });
+        foreach (var sink in options.LogSinks) engine.Log.AddSink(sink);
+        var log = engine.Log;
+        log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Window opened: {window.Width}x{window.Height} pixels at density {window.PixelDensity:0.##}"));
+
+        renderer.Attach(engine, FontLocator.Find(log));
+        var cacheFolder = options.RasterCacheFolder
+            ?? Path.Combine(engine.Application.Paths.LogFolder, "raster-cache");
+        ArtLoader.Register(engine, new ArtOptions
+        {
+            RasterScale = () => renderer.RasterScale,
+            CacheFolder = cacheFolder,
+            RasterizeOnLoad = true,
+        });
+
+        bool fullscreen = options.Fullscreen ?? engine.Settings.GetInt(FullscreenKey, 0) != 0;
+        if (fullscreen) window.SetFullscreen(true);
+        if (options.TargetFps > 0) RL.SetTargetFPS(options.TargetFps);
+
+        int exitCode = 0;
+        try
+        {
+            if (!boot(engine, renderer)) exitCode = 1;
+            else exitCode = Loop(engine, window, renderer, options);
+        }
+        finally
+        {
+            engine.Shutdown();
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static int Loop(Engine engine, RaylibWindow window, RaylibRenderer renderer, RaylibHostOptions options)
+    {
+        var log = engine.Log;
+        bool screenshotOk = true;
+        renderer.ScreenshotWritten += (_, ok) => screenshotOk = ok;
+        bool focused = true;
+        int frames = 0;
+        while (!RL.WindowShouldClose() && !engine.Application.QuitRequested)
+        {
+            // Between frames: the only place where the window changes what the frame will see.
+            if (FullscreenToggled())
+            {
+                window.SetFullscreen(!window.IsFullscreen);
+                engine.Settings.SetInt(FullscreenKey, window.IsFullscreen ? 1 : 0);
+                engine.Settings.Save();
+            }
+            bool nowFocused = RL.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                engine.SetTimePaused(!focused);
+                engine.Application.SetFocus(focused);
+                if (RL.IsAudioDeviceReady()) RL.SetMasterVolume(focused ? 1f : 0f);
+            }
+            if (RL.IsWindowResized()) renderer.SetRasterScale(ScaleFor(window));
+
+            bool capture = options.ScreenshotPath != null && frames + 1 >= Math.Max(1, options.ScreenshotAfterFrames);
+            if (capture) renderer.RequestScreenshot(options.ScreenshotPath!);
+            engine.Step();
+            frames++;
+            if (frames == 1)
+                log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start"));
+            if (capture) return screenshotOk ? 0 : 1;
+            if (options.MaxFrames >= 0 && frames >= options.MaxFrames) break;
+        }
+        log.Info($"Window closed after {frames} frames");
+        return 0;
+    }
+
+    private static bool FullscreenToggled() =>
+        RL.IsKeyPressed(KeyboardKey.F11)
+        || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)));
+
+    /// <summary>Vector art is rasterised for the drawable height over the 768-pixel reference, in quarter steps.</summary>
+    public static float ScaleFor(IWindow window) =>
+        ArtLoader.QuantizeScale(Math.Max(window.PixelDensity, window.Height / 768f));
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Cog.Raylib;
+
+/// <summary>
+/// Fills the engine's input frame from the window: keys, typed characters, mouse buttons, position (in
+/// drawable pixels with the origin at the bottom left) and wheel, and Escape as the back key.
+/// </summary>
+public sealed class RaylibInput : IInputDevice
+{
+    private static readonly (MouseButton engine, Raylib_cs.MouseButton native)[] Buttons =
+        [(MouseButton.Left, Raylib_cs.MouseButton.Left), (MouseButton.Right, Raylib_cs.MouseButton.Right), (MouseButton.Middle, Raylib_cs.MouseButton.Middle)];
+
+    /// <summary>
+    /// The window library reports the left button as a finger on desktops; forwarding that would double every
+    /// click, so touches are taken only where a real touch screen drives them.
+    /// </summary>
+    public bool ReportTouches { get; init; }
+
+    public void Poll(InputFrame frame)
+    {
+        frame.KeysHeld.Clear();
+        foreach (var (key, code) in KeyMap.Pairs)
+            if (RL.IsKeyDown(code)) frame.KeysHeld.Add(key);
+
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF && !char.IsControl((char)Math.Min(c, 0xFFFF)))
+            {
+                if (c <= 0xFFFF) frame.TypedText.Append((char)c);
+                else frame.TypedText.Append(char.ConvertFromUtf32(c));
+            }
+
+        foreach (var (engine, native) in Buttons) frame.MouseButtonsHeld[(int)engine] = RL.IsMouseButtonDown(native);
+        frame.MousePosition = ToEngine(RL.GetMousePosition());
+        frame.MousePresent = RL.IsCursorOnScreen() || frame.MouseButtonsHeld[0];
+        frame.WheelDelta += RL.GetMouseWheelMove();
+        frame.BackPressed |= RL.IsKeyPressed(KeyboardKey.Escape);
+
+        frame.Touches.Clear();
+        if (ReportTouches)
+        {
+            int n = RL.GetTouchPointCount();
+            for (int i = 0; i < n; i++) frame.Touches.Add(new TouchPoint(RL.GetTouchPointId(i), ToEngine(RL.GetTouchPosition(i))));
+        }
+    }
+
+    /// <summary>Window coordinates (top-left origin, screen points) to engine ones (bottom-left, drawable pixels).</summary>
+    private static Vector2 ToEngine(Vector2 p)
+    {
+        float sx = RL.GetScreenWidth() > 0 ? (float)RL.GetRenderWidth() / RL.GetScreenWidth() : 1f;
+        float sy = RL.GetScreenHeight() > 0 ? (float)RL.GetRenderHeight() / RL.GetScreenHeight() : 1f;
+        return new Vector2(p.X * sx, RL.GetRenderHeight() - p.Y * sy);
+    }
+}

@@ -1,0 +1,65 @@
+using Raylib_cs;
+
+namespace Cog.Raylib;
+
+/// <summary>The native window: drawable size in pixels, density, focus and fullscreen (borderless, desktop size).</summary>
+public sealed class RaylibWindow : IWindow
+{
+    public const int MinWidth = 640;
+    public const int MinHeight = 480;
+
+    public int Width => Math.Max(1, RL.GetRenderWidth());
+    public int Height => Math.Max(1, RL.GetRenderHeight());
+
+    public float PixelDensity
+    {
+        get
+        {
+            var scale = RL.GetWindowScaleDPI();
+            return scale.Y > 0 && float.IsFinite(scale.Y) ? scale.Y : 1f;
+        }
+    }
+
+    public bool HasFocus => RL.IsWindowFocused();
+
+    public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen) RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// Opens the window. Without a requested size it takes 16:9 at most four fifths of the monitor, so it fits
+    /// with the desktop's panels around it.
+    /// </summary>
+    public static RaylibWindow Open(string title, int? width, int? height, bool highDpi = true)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        if (highDpi) flags |= ConfigFlags.HighDpiWindow;
+        RL.SetConfigFlags(flags);
+        int w = width ?? 1280, h = height ?? 720;
+        RL.InitWindow(w, h, title);
+        if (width == null || height == null)
+        {
+            int monitor = RL.GetCurrentMonitor();
+            int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+            if (mw > 0 && mh > 0)
+            {
+                int fitH = Math.Min(mh * 4 / 5, mw * 4 / 5 * 9 / 16);
+                int fitW = fitH * 16 / 9;
+                fitW = Math.Max(MinWidth, fitW);
+                fitH = Math.Max(MinHeight, fitH);
+                if (fitW != w || fitH != h)
+                {
+                    RL.SetWindowSize(fitW, fitH);
+                    RL.SetWindowPosition((mw - fitW) / 2, (mh - fitH) / 2);
+                }
+            }
+        }
+        RL.SetWindowMinSize(MinWidth, MinHeight);
+        // Escape is the game's back key, not a way out of the program.
+        RL.SetExitKey(KeyboardKey.Null);
+        return new RaylibWindow();
+    }
+}
