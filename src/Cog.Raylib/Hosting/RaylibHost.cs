@@ -24,7 +24,8 @@ public sealed class RaylibHostOptions
     public string? ContentRoot { get; init; }
     /// <summary>Folder of the raster cache; null puts it beside the log folder.</summary>
     public string? RasterCacheFolder { get; init; }
-    public IAudioDevice? Audio { get; init; }
+    /// <summary>Open the sound output (falls back to silence without a sound card); false plays silently.</summary>
+    public bool Sound { get; init; } = true;
     public IUrlOpener? UrlOpener { get; init; }
     /// <summary>Extra log sinks (the console, a file) attached before anything is logged.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
@@ -55,12 +56,15 @@ public static class RaylibHost
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var window = RaylibWindow.Open(options.Title, options.Width, options.Height);
         var renderer = new RaylibRenderer(ScaleFor(window));
+        var bootLog = new Logger();
+        foreach (var sink in options.LogSinks) bootLog.AddSink(sink);
+        var audio = options.Sound ? RaylibAudioDevice.Create(bootLog) : new SilentAudioDevice();
         var engine = new Engine(new EngineOptions
         {
             Window = window,
             Input = new RaylibInput(),
             Renderer = renderer,
-            Audio = options.Audio,
+            Audio = audio,
             UrlOpener = options.UrlOpener,
             ContentRoot = options.ContentRoot,
             Paths = options.Paths,
@@ -94,6 +98,7 @@ public static class RaylibHost
         {
             engine.Shutdown();
             renderer.Dispose();
+            (audio as IDisposable)?.Dispose();
             RL.CloseWindow();
         }
         return exitCode;
@@ -120,8 +125,8 @@ public static class RaylibHost
             {
                 focused = nowFocused;
                 engine.SetTimePaused(!focused);
+                // The sound device mutes while the clock is held.
                 engine.Application.SetFocus(focused);
-                if (RL.IsAudioDeviceReady()) RL.SetMasterVolume(focused ? 1f : 0f);
             }
             if (RL.IsWindowResized()) renderer.SetRasterScale(ScaleFor(window));
 
