@@ -5,14 +5,24 @@ namespace Cog;
 /// <summary>Writes lines to standard output (information) and standard error (warnings and errors).</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private readonly TextWriter? _output;
+    private readonly TextWriter? _error;
+
+    /// <summary>Writes to the process console, or to the given writers (tools that capture what a user would see).</summary>
+    public ConsoleLogSink(TextWriter? output = null, TextWriter? error = null)
+    {
+        _output = output;
+        _error = error;
+    }
+
     public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
     public void Write(in LogEntry entry)
     {
         if (entry.Level < MinimumLevel) return;
         var line = LogFormat.Line(entry);
-        if (entry.Level == LogLevel.Info) Console.Out.WriteLine(line);
-        else Console.Error.WriteLine(line);
+        if (entry.Level == LogLevel.Info) (_output ?? Console.Out).WriteLine(line);
+        else (_error ?? Console.Error).WriteLine(line);
     }
 }
 
@@ -21,16 +31,40 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
 
+    /// <summary>Starts a fresh log file at the path (creating its folder); throws when the file cannot be made.</summary>
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+        FilePath = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        _writer = new StreamWriter(new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
         {
             AutoFlush = true,
         };
     }
 
-    public string? Path2 { get; }
+    public string FilePath { get; }
+
+    /// <summary>
+    /// Opens "<paramref name="fileName"/>.log" in the log folder, keeping the previous run's log beside it as
+    /// "<paramref name="fileName"/>-prev.log". When the folder cannot be written, says so on the logger and gives null:
+    /// the game plays on without a log file.
+    /// </summary>
+    public static FileLogSink? OpenInFolder(string logFolder, string fileName, Logger log)
+    {
+        try
+        {
+            var path = Path.Combine(logFolder, fileName + ".log");
+            if (File.Exists(path)) File.Move(path, Path.Combine(logFolder, fileName + "-prev.log"), overwrite: true);
+            var sink = new FileLogSink(path);
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warning($"No log file in '{logFolder}': {ex.Message}");
+            return null;
+        }
+    }
 
     public void Write(in LogEntry entry)
     {

@@ -17,6 +17,7 @@ public sealed class ResourceManager
 {
     private readonly Logger _log;
     private readonly string? _root;
+    private readonly string? _realRoot;
     private readonly Dictionary<Type, Loader> _loaders = new();
     private readonly List<(Type baseType, Loader loader)> _familyLoaders = new();
     private readonly Dictionary<(string path, Type type), object?> _cache = new();
@@ -25,7 +26,8 @@ public sealed class ResourceManager
     public ResourceManager(Logger log, string? contentRoot)
     {
         _log = log;
-        _root = contentRoot == null ? null : Path.GetFullPath(contentRoot);
+        _root = contentRoot == null ? null : Path.GetFullPath(contentRoot).TrimEnd(Path.DirectorySeparatorChar);
+        _realRoot = _root == null ? null : RealPath(_root);
         RegisterLoader<TextAsset>([".txt", ".xml", ".json", ".bytes", ".csv", ""],
             r => new TextAsset(System.IO.Path.GetFileNameWithoutExtension(r.FullPath), File.ReadAllBytes(r.FullPath)));
         AudioClipLoader.Register(this);
@@ -92,13 +94,24 @@ public sealed class ResourceManager
             return null;
         }
         object? result = null;
-        if (TryResolve(loader.Value.Under(normalised), loader.Value.Extensions, out var full))
+        switch (Resolve(loader.Value.Under(normalised), loader.Value.Extensions, out var full))
         {
-            try { result = loader.Value.Load(new ResourceRequest(normalised, full, _log) { RequestedType = type }); }
-            catch (Exception ex)
-            {
-                _log.Error($"Resources: could not load '{normalised}' as {type.Name}: {ex.GetType().Name}: {ex.Message}");
-            }
+            case Lookup.Found:
+                try { result = loader.Value.Load(new ResourceRequest(normalised, full, _log) { RequestedType = type }); }
+                catch (Exception ex)
+                {
+                    _log.Error($"Resources: could not load '{normalised}' as {type.Name}: {ex.GetType().Name}: {ex.Message}");
+                }
+                break;
+            case Lookup.Outside:
+                _log.Error($"Resources: refusing path '{path}': it leads outside the content folder");
+                break;
+            case Lookup.NoRoot:
+                _log.Error($"Resources: no {type.Name} at '{normalised}': there is no content folder");
+                break;
+            default:
+                _log.Error($"Resources: no {type.Name} at '{normalised}' in the content folder");
+                break;
         }
         _cache[key] = result;
         return result;
@@ -136,23 +149,32 @@ public sealed class ResourceManager
         public string Under(string normalised) => Folder == null ? normalised : Folder + "/" + normalised;
     }
 
+    private enum Lookup { Found, Missing, Outside, NoRoot }
+
     /// <summary>
     /// Finds the file for a normalised path, trying each extension (the path as written first if it has one).
     /// The match is exact in letter case, on every platform.
     /// </summary>
-    public bool TryResolve(string normalisedPath, IReadOnlyList<string> extensions, out string fullPath)
+    public bool TryResolve(string normalisedPath, IReadOnlyList<string> extensions, out string fullPath) =>
+        Resolve(normalisedPath, extensions, out fullPath) == Lookup.Found;
+
+    private Lookup Resolve(string normalisedPath, IReadOnlyList<string> extensions, out string fullPath)
     {
         fullPath = "";
-        if (_root == null) return false;
+        if (_root == null) return Lookup.NoRoot;
         var basePath = Path.GetFullPath(Path.Combine(_root, normalisedPath.Replace('/', Path.DirectorySeparatorChar)));
-        if (!IsInsideRoot(basePath)) return false;
-        if (Path.HasExtension(normalisedPath) && ExactFileExists(basePath)) { fullPath = basePath; return true; }
-        foreach (var ext in extensions)
+        if (!IsInsideRoot(basePath)) return Lookup.Outside;
+        var candidates = Path.HasExtension(normalisedPath) ? extensions.Prepend("") : extensions;
+        foreach (var ext in candidates)
         {
             var candidate = basePath + ext;
-            if (ExactFileExists(candidate)) { fullPath = candidate; return true; }
+            if (!ExactFileExists(candidate)) continue;
+            // The extension can add a link of its own ("plop.ogg" pointing out of the folder).
+            if (!IsInsideRoot(candidate)) return Lookup.Outside;
+            fullPath = candidate;
+            return Lookup.Found;
         }
-        return false;
+        return Lookup.Missing;
     }
 
     /// <summary>True when the file exists with exactly this letter case (case-insensitive file systems lie).</summary>
@@ -170,32 +192,40 @@ public sealed class ResourceManager
     private bool IsInsideRoot(string full)
     {
         if (_root == null) return false;
-        var rootWithSep = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(rootWithSep, StringComparison.Ordinal)) return false;
-        // A link inside the root may still point outside it.
+        if (!IsUnder(full, _root)) return false;
+        // A link inside the root may still point outside it: every part of the path below the root is checked.
         try
         {
-            for (var p = full; p.Length > rootWithSep.Length; p = Path.GetDirectoryName(p)!)
+            for (var p = full; p.Length > _root.Length; p = Path.GetDirectoryName(p)!)
             {
-                var info = new FileInfo(p);
-                if (info.Exists && info.LinkTarget != null)
-                {
-                    var target = info.ResolveLinkTarget(true)?.FullName;
-                    if (target == null || !target.StartsWith(rootWithSep, StringComparison.Ordinal)) return false;
-                }
-                else
-                {
-                    var dinfo = new DirectoryInfo(p);
-                    if (dinfo.Exists && dinfo.LinkTarget != null)
-                    {
-                        var target = dinfo.ResolveLinkTarget(true)?.FullName;
-                        if (target == null || !(target + Path.DirectorySeparatorChar).StartsWith(rootWithSep, StringComparison.Ordinal)) return false;
-                    }
-                }
+                FileSystemInfo info = Directory.Exists(p) ? new DirectoryInfo(p) : new FileInfo(p);
+                if (!info.Exists || info.LinkTarget == null) continue;
+                var target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+                if (target == null || !(IsUnder(target, _root) || (_realRoot != null && IsUnder(target, _realRoot)))) return false;
             }
         }
         catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
         return true;
+    }
+
+    private static bool IsUnder(string path, string root) =>
+        path.Length > root.Length && path.StartsWith(root, StringComparison.Ordinal) && path[root.Length] == Path.DirectorySeparatorChar;
+
+    /// <summary>The folder with every link along it resolved, so links that point back into it are recognised.</summary>
+    private static string RealPath(string folder)
+    {
+        try
+        {
+            var dir = new DirectoryInfo(folder);
+            if (!dir.Exists) return folder;
+            var parent = dir.Parent == null ? null : RealPath(dir.Parent.FullName);
+            var here = parent == null ? dir.FullName : Path.Combine(parent, dir.Name);
+            var target = new DirectoryInfo(here).ResolveLinkTarget(returnFinalTarget: true);
+            return target != null ? RealPath(target.FullName) : here;
+        }
+        catch (IOException) { return folder; }
+        catch (UnauthorizedAccessException) { return folder; }
     }
 
     /// <summary>

@@ -85,7 +85,8 @@ public sealed class SettingsStore
                     switch (v.kind)
                     {
                         case Kind.Int: w.WriteNumber("int", v.i); break;
-                        case Kind.Float: w.WriteNumber("float", v.f); break;
+                        // Floats are written as floats, so 0.1 reads "0.1" and not the double nearest to it.
+                        case Kind.Float: w.WriteNumber("float", (float)v.f); break;
                         default: w.WriteString("string", v.s); break;
                     }
                     w.WriteEndObject();
