@@ -87,6 +87,13 @@ public sealed class Camera : Component
         return new Vector3(s.X / PixelWidth, s.Y / PixelHeight, s.Z);
     }
 
+    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z);
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
+
+    /// <summary>A ray through a viewport point (0..1 across the screen, origin at the bottom left).</summary>
+    public Ray ViewportPointToRay(Vector2 viewport) => ScreenPointToRay(new Vector2(viewport.X * PixelWidth, viewport.Y * PixelHeight));
+
     /// <summary>A ray from the camera through a screen pixel: from the near plane, along the view.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
