@@ -38,17 +38,34 @@ public static class CommandLine
 
         """;
 
+    /// <summary>
+    /// The options, or null after writing one line that names the problem and then the usage to <paramref name="error"/>.
+    /// Values follow their option ("--frames 10") or are joined to it ("--frames=10").
+    /// </summary>
     public static AppOptions? Parse(string[] args, TextWriter error)
     {
         var o = new AppOptions();
         for (int i = 0; i < args.Length; i++)
         {
-            var a = args[i];
+            var a = args[i] ?? "";
+            string? joined = null;
+            int eq = a.IndexOf('=', StringComparison.Ordinal);
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                joined = a[(eq + 1)..];
+                a = a[..eq];
+            }
             string? Value()
             {
-                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                var v = joined ?? (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                if (!string.IsNullOrWhiteSpace(v)) return v;
                 error.WriteLine($"Option {a} needs a value.");
                 return null;
+            }
+            if (joined != null && a is "--help" or "--version" or "--headless" or "--fullscreen" or "--windowed")
+            {
+                error.WriteLine($"Option {a} takes no value.");
+                return Fail(error);
             }
             switch (a)
             {
@@ -72,6 +89,11 @@ public static class CommandLine
                 case "--data-dir":
                     o.DataDir = Value();
                     if (o.DataDir == null) return Fail(error);
+                    if (!IsUsableFolder(o.DataDir, out var why))
+                    {
+                        error.WriteLine($"--data-dir needs a folder, but '{o.DataDir}' {why}.");
+                        return Fail(error);
+                    }
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Value();
@@ -105,12 +127,32 @@ public static class CommandLine
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--windowed": o.Fullscreen = false; break;
                 default:
-                    error.WriteLine($"Unknown option '{a}'.");
+                    error.WriteLine(a.StartsWith('-') ? $"Unknown option '{a}'." : $"Unexpected argument '{a}'.");
                     return Fail(error);
             }
         }
         return o;
     }
+
+    private static bool IsUsableFolder(string path, out string why)
+    {
+        why = "";
+        try
+        {
+            if (path.Contains('\0', StringComparison.Ordinal)) { why = "is not a valid path"; return false; }
+            var full = Path.GetFullPath(path);
+            if (File.Exists(full)) { why = "is a file"; return false; }
+            return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            why = "is not a valid path";
+            return false;
+        }
+    }
+
+    /// <summary>Writes the usage after a problem line; the caller exits with <see cref="AppMain.UsageError"/>.</summary>
+    public static void WriteUsage(TextWriter error) => error.Write(HelpText);
 
     private static AppOptions? Fail(TextWriter error)
     {

@@ -6,25 +6,41 @@ namespace Brommel.App;
 /// <summary>Runs the game without a window for a number of frames: a smoke test of boot and scene flow.</summary>
 internal static class HeadlessRun
 {
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
         var paths = AppPaths.Resolve("Brommel", options.DataDir);
         var clock = new FixedClock();
         var engine = new Engine(new EngineOptions { Clock = clock, Paths = paths, ContentRoot = ContentFolder.Find() });
-        engine.Log.AddSink(new ConsoleLogSink());
-        Cog.Imaging.ArtLoader.Register(engine, new Cog.Imaging.ArtOptions());
-        engine.Scenes.Register(SampleScene.Name, SampleScene.Build);
-        var first = options.Scene ?? "Sample";
-        if (!engine.Scenes.LoadSceneNow(first)) return 1;
-        int frames = options.Frames < 0 ? 60 : options.Frames;
-        for (int i = 0; i < frames && !engine.Application.QuitRequested; i++)
+        var sinks = AppMain.LogSinks(paths, output, error);
+        foreach (var sink in sinks) engine.Log.AddSink(sink);
+        try
         {
-            clock.Advance(1.0 / 60.0);
-            engine.Step();
+            engine.Application.Version = AppMain.Version;
+            Cog.Imaging.ArtLoader.Register(engine, new Cog.Imaging.ArtOptions());
+            engine.Scenes.Register(SampleScene.Name, SampleScene.Build);
+            var first = options.Scene ?? "Sample";
+            if (!engine.Scenes.Exists(first))
+            {
+                error.WriteLine($"There is no scene '{first}'; the scenes are: {string.Join(", ", engine.Scenes.SceneNames.Order(StringComparer.Ordinal))}.");
+                CommandLine.WriteUsage(error);
+                return AppMain.UsageError;
+            }
+            if (!engine.Scenes.LoadSceneNow(first)) return AppMain.Failure;
+            int frames = options.Frames < 0 ? 60 : options.Frames;
+            int ran = 0;
+            for (; ran < frames && !engine.Application.QuitRequested; ran++)
+            {
+                clock.Advance(1.0 / 60.0);
+                engine.Step();
+            }
+            engine.Log.Info($"Ran {ran} frames of '{engine.Scenes.ActiveSceneName}' headless");
+            return AppMain.Success;
         }
-        engine.Log.Info($"Ran {frames} frames of '{engine.Scenes.ActiveSceneName}' headless");
-        engine.Shutdown();
-        return 0;
+        finally
+        {
+            engine.Shutdown();
+            foreach (var sink in sinks) (sink as IDisposable)?.Dispose();
+        }
     }
 
     // Used by content/scenes/Sample.json.

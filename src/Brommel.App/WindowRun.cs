@@ -21,7 +21,7 @@ internal static class WindowRun
             MaxFrames = options.Frames,
             Paths = paths,
             ContentRoot = ContentFolder.Find(),
-            LogSinks = [new ConsoleLogSink()],
+            LogSinks = AppMain.LogSinks(paths),
         };
         return RaylibHost.Run(host, (engine, _) =>
         {
