@@ -1,0 +1,95 @@
+using System.Numerics;
+using Cog;
+
+namespace Cog.Tests.UI;
+
+public class DrawListTests
+{
+    private static Sprite MakeSprite(int w, int h) => Sprite.Create(new Texture2D("pic", w, h));
+
+    [Fact]
+    public void Items_FollowCanvasSortOrderThenHierarchy_OnlyVisibleOnes()
+    {
+        using var f = new UiFixture();
+        var front = f.Engine.CreateCanvas("front", sortOrder: 5);
+        var back = f.Engine.CreateCanvas("back", sortOrder: -1);
+        var a = f.Canvas.CreateImage("a", new Vector2(10, 10));
+        var a1 = a.CreateImage("a1", new Vector2(10, 10));
+        var b = f.Canvas.CreateImage("b", new Vector2(10, 10));
+        front.CreateImage("f", new Vector2(10, 10));
+        back.CreateImage("k", new Vector2(10, 10));
+        var hidden = f.Canvas.CreateImage("hidden", new Vector2(10, 10));
+        hidden.GameObject.SetActive(false);
+        var off = f.Canvas.CreateImage("off", new Vector2(10, 10));
+        off.Enabled = false;
+        // A nested canvas with its own sort order draws as its own layer, on top here.
+        var nested = b.CreateRect("nested", new Vector2(10, 10)).AddComponent<Canvas>();
+        nested.OverrideSorting = true;
+        nested.SortOrder = 10;
+        nested.CreateImage("n", new Vector2(10, 10));
+
+        a.Transform.SetAsLastSibling(); // hierarchy order decides within a canvas: b before a now
+        f.Host.Step();
+        var names = f.Ui.DrawList.Items.ToArray().Select(i => i.Source.Name);
+        Assert.Equal(new[] { "k", "b", "a", "a1", "f", "n" }, names);
+    }
+
+    [Fact]
+    public void ImageItem_HasScreenCornersFromTheBottomLeft_SourceRectAndGroupAlpha()
+    {
+        using var f = new UiFixture(2048, 1536); // canvas scale 2
+        var sprite = MakeSprite(64, 32);
+        var panel = f.Canvas.CreateRect("panel", new Vector2(400, 400));
+        var group = panel.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        var image = panel.CreateImage("img", new Vector2(100, 100), new Vector2(0, 0), sprite, new Color(1, 0, 0, 0.8f));
+        image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = Vector2.Zero;
+        image.RectTransform.Pivot = Vector2.Zero;
+        image.PreserveAspect = true;
+
+        f.Host.Step();
+        var item = f.Ui.DrawList[0];
+        Assert.Equal(UiDrawKind.Image, item.Kind);
+        Assert.Same(sprite, item.Sprite);
+        Assert.Equal(new RectF(0, 0, 64, 32), item.SourceRect);
+        // Panel's bottom-left on screen: centre (1024, 768) − 200 units × 2. A 2:1 picture kept at its shape in a
+        // 100 × 100 box with the pivot at the bottom: 100 × 50 at the bottom.
+        VectorAssert.Near(new Vector2(624, 368), item.BottomLeft);
+        VectorAssert.Near(new Vector2(624, 468), item.TopLeft);
+        VectorAssert.Near(new Vector2(824, 468), item.TopRight);
+        VectorAssert.Near(new Vector2(824, 368), item.BottomRight);
+        Assert.Equal(new Color(1, 0, 0, 0.4f), item.Color);
+
+        group.Alpha = 0;
+        f.Host.Step();
+        Assert.Equal(0, f.Ui.DrawList.Count);
+    }
+
+    [Fact]
+    public void Raycast_TopMostFirst_SkippingNonTargetsAndGroupsThatLetPointersThrough()
+    {
+        using var f = new UiFixture();
+        var top = f.Engine.CreateCanvas("top", sortOrder: 1);
+        var under = f.Canvas.CreateImage("under", new Vector2(200, 200));
+        var over = f.Canvas.CreateImage("over", new Vector2(100, 100));
+        var glass = top.CreateImage("glass", new Vector2(300, 300));
+        glass.RaycastTarget = false;
+        var label = over.CreateText("label", "hi", new Vector2(50, 50));
+
+        var hits = new List<PointerHit>();
+        f.Ui.Raycast(new Vector2(512, 384), hits);
+        Assert.Equal(new[] { "label", "over", "under" }, hits.Select(h => h.GameObject.Name));
+        Assert.All(hits, h => Assert.Null(h.Camera));
+
+        var group = over.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        Assert.Same(under.GameObject, f.Ui.RaycastTopmost(new Vector2(512, 384)));
+
+        Assert.Null(f.Ui.RaycastTopmost(new Vector2(700, 384)));   // outside everything but the glass
+        glass.RaycastTarget = true;
+        Assert.Same(glass.GameObject, f.Ui.RaycastTopmost(new Vector2(512, 384)));
+        top.Enabled = false;
+        Assert.Same(under.GameObject, f.Ui.RaycastTopmost(new Vector2(512, 384)));
+        Assert.Equal(UiSystem.RaycastPriority, f.Ui.Priority);
+    }
+}
