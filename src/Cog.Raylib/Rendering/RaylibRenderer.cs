@@ -411,7 +411,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ICameraCapture, IDisposab
     /// Pixels of a read-back image as straight-alpha RGBA rows from the top. Off-screen targets come back
     /// bottom row first and with colours already multiplied by their coverage.
     /// </summary>
-    private static RgbaImage CopyPixels(Image image, bool flip, bool unpremultiply)
+    private static RgbaImage CopyPixels(Raylib_cs.Image image, bool flip, bool unpremultiply)
     {
         if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         int w = image.Width, h = image.Height, stride = w * 4;

@@ -24,7 +24,7 @@ public sealed class Text : Graphic
 
     /// <summary>Height of a line's font in canvas units.</summary>
     public float FontSize { get; set; } = 28;
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
     /// <summary>Whether the colour markup is interpreted; off shows the tags as typed.</summary>
     public bool SupportRichText { get; set; } = true;
     public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;

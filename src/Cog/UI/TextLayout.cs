@@ -1,7 +1,7 @@
 namespace Cog;
 
 /// <summary>Where a UI text's characters are anchored within its rectangle.</summary>
-public enum TextAnchor
+public enum TextAlignment
 {
     UpperLeft, UpperCenter, UpperRight,
     MiddleLeft, MiddleCenter, MiddleRight,
@@ -37,7 +37,7 @@ public readonly record struct TextSegment(int Start, int Length, float X, float 
 
 /// <summary>What layout needs to know; a layout is redone only when one of these changes.</summary>
 public readonly record struct TextLayoutSettings(
-    float FontSize, float Width, float Height, TextAnchor Alignment, HorizontalWrapMode HorizontalOverflow,
+    float FontSize, float Width, float Height, TextAlignment Alignment, HorizontalWrapMode HorizontalOverflow,
     VerticalWrapMode VerticalOverflow, float LineSpacing, string? Font);
 
 /// <summary>

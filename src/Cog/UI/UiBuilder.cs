@@ -47,7 +47,7 @@ public static class UiBuilder
     }
 
     public static Text CreateText(this Component parent, string name, string content, Vector2 size, Vector2 anchoredPosition = default,
-        float fontSize = 28, TextAnchor alignment = TextAnchor.MiddleCenter)
+        float fontSize = 28, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
         var rt = parent.CreateRect(name, size, anchoredPosition);
         var text = rt.AddComponent<Text>();
@@ -68,7 +68,7 @@ public static class UiBuilder
         {
             var text = image.RectTransform.CreateStretched("Label").AddComponent<Text>();
             text.Content = label;
-            text.Alignment = TextAnchor.MiddleCenter;
+            text.Alignment = TextAlignment.MiddleCenter;
             text.Color = Color.Black;
             text.RaycastTarget = false;
         }

@@ -43,7 +43,7 @@ public struct UiDrawItem
     public TextLayout? Text;
     /// <summary>Font size in screen pixels.</summary>
     public float FontSize;
-    public TextAnchor Alignment;
+    public TextAlignment Alignment;
     public bool Wrap;
     /// <summary>Font name; none for the default face.</summary>
     public string? Font;

@@ -52,7 +52,7 @@ public class TextTests
         Assert.Equal("", TextMarkup.Parse(null, runs));
     }
 
-    private static TextLayout Layout(string text, float width, float height = 1000, TextAnchor align = TextAnchor.UpperLeft,
+    private static TextLayout Layout(string text, float width, float height = 1000, TextAlignment align = TextAlignment.UpperLeft,
         HorizontalWrapMode wrap = HorizontalWrapMode.Wrap, VerticalWrapMode vertical = VerticalWrapMode.Truncate)
     {
         var runs = new List<TextRun>();
@@ -84,10 +84,10 @@ public class TextTests
         Assert.Equal(new[] { "hello world" }, LineTexts(l));
 
         // "hello" is 50 px wide, "world" too; box 100 × 100, lines 24 px.
-        var centred = Layout("hello world", 100, 100, TextAnchor.MiddleCenter);
+        var centred = Layout("hello world", 100, 100, TextAlignment.MiddleCenter);
         Assert.Equal(new[] { 25f, 25f }, centred.Lines.Select(x => x.X));
         Assert.Equal(new[] { 26f, 50f }, centred.Lines.Select(x => x.Y));
-        var lowerRight = Layout("hello world", 100, 100, TextAnchor.LowerRight);
+        var lowerRight = Layout("hello world", 100, 100, TextAlignment.LowerRight);
         Assert.Equal(new[] { 50f, 50f }, lowerRight.Lines.Select(x => x.X));
         Assert.Equal(new[] { 52f, 76f }, lowerRight.Lines.Select(x => x.Y));
     }
