@@ -141,3 +141,21 @@ public class RaycastTests
         Assert.Equal(4f, h.Distance, 4);
     }
 }
+
+public class PlaneRayTests
+{
+    [Theory]
+    // plane normal and point, ray origin and direction, meets ahead?, distance
+    [InlineData(0f, 0f, 1f, 0f, 0f, 5f, 0f, 0f, -10f, 0f, 0f, 1f, true, 15f)]
+    [InlineData(0f, 0f, -1f, 0f, 0f, 5f, 0f, 0f, -10f, 0f, 0f, 1f, true, 15f)]
+    [InlineData(0f, 0f, 1f, 0f, 0f, 5f, 0f, 0f, 10f, 0f, 0f, 1f, false, -5f)]
+    [InlineData(0f, 0f, 1f, 0f, 0f, 5f, 0f, 0f, 0f, 1f, 0f, 0f, false, 0f)]
+    [InlineData(0f, 1f, 0f, 0f, -2f, 0f, 0f, 4f, 0f, 0f, -0.6f, 0.8f, true, 10f)]
+    public void RayMeetsPlane(float nx, float ny, float nz, float px, float py, float pz,
+        float ox, float oy, float oz, float dx, float dy, float dz, bool ahead, float distance)
+    {
+        var plane = PlaneRays.FromNormalAndPoint(new(nx, ny, nz), new(px, py, pz));
+        Assert.Equal(ahead, plane.Raycast(new Ray(new(ox, oy, oz), new(dx, dy, dz)), out var enter));
+        Assert.Equal(distance, enter, 4);
+    }
+}
