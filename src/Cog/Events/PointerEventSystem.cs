@@ -61,6 +61,9 @@ public sealed class PointerEventSystem : IEngineSystem
     public static PointerEventSystem For(Engine engine) =>
         engine.Systems.Get<PointerEventSystem>() ?? engine.Systems.Add(new PointerEventSystem(engine));
 
+    /// <summary>The system of the engine this thread last created or stepped, for code without an engine at hand.</summary>
+    public static PointerEventSystem? Current => Engine.Current is { } e ? For(e) : null;
+
     public FrameStage Stage => FrameStage.PointerEvents;
 
     /// <summary>The global switch: off, no pointer or navigation events are sent (see the class notes).</summary>

@@ -113,6 +113,29 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>A finger down, one frame, lifted, one frame.</summary>
+    public void Tap(Vector2 position, int fingerId = 0)
+    {
+        Input.TouchDown(fingerId, position);
+        Step();
+        Input.TouchUp(fingerId);
+        Step();
+    }
+
+    /// <summary>A one-finger drag in <paramref name="steps"/> frames of movement, with a frame held at each end.</summary>
+    public void TouchDrag(Vector2 from, Vector2 to, int steps = 10, int fingerId = 0)
+    {
+        Input.TouchDown(fingerId, from);
+        Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            Input.TouchMove(fingerId, Vector2.Lerp(from, to, (float)i / steps));
+            Step();
+        }
+        Input.TouchUp(fingerId);
+        Step();
+    }
+
     public void PressKey(Key key)
     {
         Input.Press(key);
