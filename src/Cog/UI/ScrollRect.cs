@@ -108,10 +108,9 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     {
         if (!IsActiveAndEnabled || !Content.IsAlive()) return;
         UpdateBounds();
-        float notches = Input.MouseScrollDelta;
-        var delta = new Vector2(0, notches);
+        var delta = e.ScrollDelta;
         // A horizontal-only view scrolls sideways with the ordinary wheel.
-        if (!Vertical) delta = new Vector2(-notches, 0);
+        if (!Vertical && delta.X == 0) delta = new Vector2(-delta.Y, 0);
         var position = Content.AnchoredPosition + delta * ScrollSensitivity;
         if (MovementType == MovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);
         SetContentAnchoredPosition(position);

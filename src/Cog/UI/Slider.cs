@@ -16,7 +16,7 @@ public enum SliderDirection
 /// rectangle's anchors and the handle's anchors follow the value. The track is the handle's parent rectangle, else
 /// the fill's parent, else the slider's own rectangle.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler
+public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
 {
     private float _min, _max = 1f, _value;
     private bool _wholeNumbers;
@@ -145,6 +145,9 @@ public sealed class Slider : Selectable, IDragHandler
         if (e.Button != MouseButton.Left || !IsInteractable()) return;
         UpdateDrag(e);
     }
+
+    /// <summary>The handle follows the pointer from the first movement, without waiting for the drag threshold.</summary>
+    public void OnInitializePotentialDrag(PointerEventData e) => e.UseDragThreshold = false;
 
     public void OnDrag(PointerEventData e)
     {

@@ -6,6 +6,8 @@ namespace Cog;
 /// The UI of one engine: its canvases, the per-frame draw list for the backend, and the pointer raycaster for
 /// canvases. Created on first use (<see cref="Of"/>; the first enabled canvas does it). Each frame, right after
 /// the input snapshot, screen-space canvases follow the screen's size; after LateUpdate the draw list is rebuilt.
+/// It registers itself with the engine's <see cref="PointerEventSystem"/> as the raycaster of all canvases, at
+/// <see cref="RaycastPriority"/>, so pointers reach UI before the world.
 /// </summary>
 public sealed class UiSystem : IEngineSystem, IPointerRaycaster
 {
@@ -23,6 +25,7 @@ public sealed class UiSystem : IEngineSystem, IPointerRaycaster
     {
         _engine = engine;
         engine.Systems.Add(new ScreenFollower(this));
+        PointerEventSystem.For(engine).AddRaycaster(this);
     }
 
     /// <summary>The engine's UI system, created and registered on first use.</summary>
