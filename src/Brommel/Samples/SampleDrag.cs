@@ -5,43 +5,44 @@ using Cog;
 namespace Brommel.Samples;
 
 /// <summary>
-/// Lets the mouse pick up a sprite and put it down elsewhere. It lifts the sprite onto "DragLayer" while held
-/// so it passes over everything else.
+/// Lets a pointer pick up a sprite (through its 2D collider) and put it down elsewhere. The sprite rides on
+/// "DragLayer" while held so it passes over everything else.
 /// </summary>
-public sealed class SampleDrag : Component
+public sealed class SampleDrag : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private SpriteRenderer? _sprite;
-    private bool _held;
     private Vector3 _grabOffset;
     private string _restingLayer = "Default";
 
     protected override void Awake() => _sprite = GetComponent<SpriteRenderer>();
 
-    protected override void Update()
+    public void OnBeginDrag(PointerEventData e)
     {
-        var camera = Engine.Cameras.Main;
-        if (camera == null || _sprite == null) return;
-        var input = Engine.Input;
-        var world = camera.ScreenToWorldPoint(new Vector3(input.MousePosition, 10f));
-        world.Z = Transform.Position.Z;
-        if (!_held && input.GetMouseButtonDown(MouseButton.Left) && _sprite.WorldBounds is { } bounds && bounds.Contains(new Vector2(world.X, world.Y)))
+        _grabOffset = Transform.Position - PointerInWorld(e.PressPosition);
+        if (_sprite != null)
         {
-            _held = true;
-            _grabOffset = Transform.Position - world;
             _restingLayer = _sprite.SortingLayerName;
             _sprite.SortingLayerName = "DragLayer";
-            Engine.Log.Info($"Picked up '{GameObject.Name}'");
         }
-        else if (_held && input.GetMouseButton(MouseButton.Left))
-        {
-            Transform.Position = world + _grabOffset;
-        }
-        else if (_held)
-        {
-            _held = false;
-            _sprite.SortingLayerName = _restingLayer;
-            var p = Transform.Position;
-            Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Put down '{GameObject.Name}' at ({p.X:0.00}, {p.Y:0.00})"));
-        }
+        Engine.Log.Info($"Picked up '{GameObject.Name}'");
+        Transform.ScaleTo(1.1f, 0.15f);
+    }
+
+    public void OnDrag(PointerEventData e) => Transform.Position = PointerInWorld(e.Position) + _grabOffset;
+
+    public void OnEndDrag(PointerEventData e)
+    {
+        if (_sprite != null) _sprite.SortingLayerName = _restingLayer;
+        Transform.ScaleTo(1f, 0.2f).SetEase(Ease.OutBack);
+        var p = Transform.Position;
+        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Put down '{GameObject.Name}' at ({p.X:0.00}, {p.Y:0.00})"));
+    }
+
+    private Vector3 PointerInWorld(Vector2 screen)
+    {
+        var camera = Engine.Cameras.Main;
+        if (camera == null) return Transform.Position;
+        var w = camera.ScreenToWorldPoint(new Vector3(screen, 10f));
+        return new Vector3(w.X, w.Y, Transform.Position.Z);
     }
 }

@@ -26,8 +26,10 @@ public static class SampleScene
         Place(engine, "Barn", "art/sample/barn", new Vector3(-4.2f, -1.3f, 0), "Default", 0);
         Place(engine, "Fence", "art/sample/fence", new Vector3(2.6f, -2.2f, 0), "Default", 1);
         var chick = Place(engine, "Chick", "art/sample/chick", new Vector3(5.2f, -3.3f, 0), "Default", 3);
-        chick.AddComponent<SampleBob>();
+        chick.AddComponent<SampleHop>();
         var bale = Place(engine, "HayBale", "art/sample/haybale", new Vector3(0.6f, -3.3f, 0), "Default", 5);
+        var box = bale.AddComponent<BoxCollider2D>();
+        if (bale.GetComponent<SpriteRenderer>()?.Sprite is { } baleArt) box.Size = baleArt.Size;
         bale.AddComponent<SampleDrag>();
 
         Say(engine, "GreetingEnglish", "Drag the hay bale into the barn! Brommel's café is open.", 3.9f);
@@ -59,13 +61,9 @@ public static class SampleScene
     }
 }
 
-/// <summary>A gentle hop, so that a still screenshot and a moving scene can be told apart.</summary>
-public sealed class SampleBob : Component
+/// <summary>A gentle endless hop, done with a tween.</summary>
+public sealed class SampleHop : Component
 {
-    private Vector3 _home;
-
-    protected override void Start() => _home = Transform.Position;
-
-    protected override void Update() =>
-        Transform.Position = _home + new Vector3(0, MathF.Abs(MathF.Sin((float)Time.TimeSinceStart * 3f)) * 0.25f, 0);
+    protected override void Start() =>
+        Transform.LocalMoveYTo(Transform.LocalPosition.Y + 0.3f, 0.4f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo);
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Cog.Imaging;
 using Raylib_cs;
 
@@ -107,11 +108,15 @@ public static class RaylibHost
     private static int Loop(Engine engine, RaylibWindow window, RaylibRenderer renderer, RaylibHostOptions options)
     {
         var log = engine.Log;
+        // A logout or `kill` asks politely: finish the frame, save the settings, close the window.
+        bool stopRequested = false;
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stopRequested = true; });
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stopRequested = true; });
         bool screenshotOk = true;
         renderer.ScreenshotWritten += (_, ok) => screenshotOk = ok;
         bool focused = true;
         int frames = 0;
-        while (!RL.WindowShouldClose() && !engine.Application.QuitRequested)
+        while (!RL.WindowShouldClose() && !engine.Application.QuitRequested && !Volatile.Read(ref stopRequested))
         {
             // Between frames: the only place where the window changes what the frame will see.
             if (FullscreenToggled())
@@ -119,6 +124,7 @@ public static class RaylibHost
                 window.SetFullscreen(!window.IsFullscreen);
                 engine.Settings.SetInt(FullscreenKey, window.IsFullscreen ? 1 : 0);
                 engine.Settings.Save();
+                log.Info(window.IsFullscreen ? "Fullscreen on" : "Fullscreen off");
             }
             bool nowFocused = RL.IsWindowFocused();
             if (nowFocused != focused)

@@ -1,0 +1,110 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Brommel.EndToEnd.Tests;
+
+/// <summary>
+/// The real game program, started on a display with its own data folder; its log lines are collected as they
+/// come so a test can wait for one.
+/// </summary>
+internal sealed class AppProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly ConcurrentQueue<string> _lines = new();
+    private readonly ManualResetEventSlim _lineArrived = new();
+
+    public AppProcess(string? display, string dataDir, params string[] args)
+    {
+        DataDir = dataDir;
+        var info = new ProcessStartInfo("dotnet", [AppPath, "--data-dir", dataDir, .. args])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) info.Environment["DISPLAY"] = display;
+        _process = Process.Start(info)!;
+        _process.OutputDataReceived += (_, e) => Add(e.Data);
+        _process.ErrorDataReceived += (_, e) => Add(e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string DataDir { get; }
+    public int Id => _process.Id;
+    public IReadOnlyCollection<string> Lines => _lines;
+    public string Output => string.Join('\n', _lines);
+
+    private void Add(string? line)
+    {
+        if (line == null) return;
+        _lines.Enqueue(line);
+        _lineArrived.Set();
+    }
+
+    /// <summary>Waits for a log line (by what it starts with) and gives it.</summary>
+    public string WaitForLine(string startsWith, int timeoutMs = 30_000)
+    {
+        var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+        while (true)
+        {
+            foreach (var l in _lines)
+                if (l.StartsWith(startsWith, StringComparison.Ordinal)) return l;
+            if (_process.HasExited && _process.WaitForExit(1000) && !_lines.Any(l => l.StartsWith(startsWith, StringComparison.Ordinal)))
+                throw new Xunit.Sdk.XunitException($"The program ended (exit {_process.ExitCode}) without writing '{startsWith}'. Output:\n{Output}");
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero) throw new TimeoutException($"No line starting with '{startsWith}'. Output so far:\n{Output}");
+            _lineArrived.Reset();
+            _lineArrived.Wait(TimeSpan.FromMilliseconds(Math.Min(200, left.TotalMilliseconds)));
+        }
+    }
+
+    public int WaitForExit(int timeoutMs = 60_000)
+    {
+        if (!_process.WaitForExit(timeoutMs)) throw new TimeoutException($"The program did not end. Output:\n{Output}");
+        _process.WaitForExit(); // drains the output
+        return _process.ExitCode;
+    }
+
+    /// <summary>Asks the program to end the way a logout does (SIGTERM).</summary>
+    public void Terminate() => Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            _process.WaitForExit(5000);
+        }
+        _process.Dispose();
+        _lineArrived.Dispose();
+    }
+
+    /// <summary>The game program built beside these tests, in the same configuration.</summary>
+    public static string AppPath
+    {
+        get
+        {
+            var here = new DirectoryInfo(AppContext.BaseDirectory);
+            var configuration = here.Parent?.Name ?? "Debug"; // .../bin/<configuration>/<framework>/
+            var framework = here.Name;
+            for (var dir = here; dir != null; dir = dir.Parent)
+            {
+                if (!File.Exists(Path.Combine(dir.FullName, "Brommel.sln"))) continue;
+                var app = Path.Combine(dir.FullName, "src", "Brommel.App", "bin", configuration, framework, "Brommel.App.dll");
+                if (File.Exists(app)) return app;
+                throw new FileNotFoundException("The game program is not built", app);
+            }
+            throw new DirectoryNotFoundException("No Brommel.sln above " + here.FullName);
+        }
+    }
+
+    public static string NewDataDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "brommel-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}

@@ -1,0 +1,142 @@
+using Cog;
+using Cog.Imaging;
+
+namespace Brommel.EndToEnd.Tests;
+
+/// <summary>
+/// The game program in a real window on a virtual display, driven with real X input and judged by pictures of
+/// the window and by its log.
+/// </summary>
+public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<DesktopDisplay>
+{
+    private const int W = 1280, H = 720;
+
+    /// <summary>Screen pixel (top-left origin) of a world point in the farm, whose camera shows 10 units of height.</summary>
+    private static (int x, int y) ToScreen(float wx, float wy, int w = W, int h = H) =>
+        ((int)(w / 2f + wx * h / 10f), (int)(h / 2f - wy * h / 10f));
+
+    [Fact]
+    public void TheFarmIsDrawnWithArtAndTextsInThreeLanguages()
+    {
+        var data = AppProcess.NewDataDir();
+        var shot = Path.Combine(data, "farm.png");
+        using var app = new AppProcess(display.Name, data, "--size", $"{W}x{H}", "--screenshot", shot, "--after-frames", "5");
+        Assert.Equal(0, app.WaitForExit());
+
+        Assert.Contains(app.Lines, l => l.StartsWith("Font: using", StringComparison.Ordinal) && l.Contains("Andika", StringComparison.Ordinal));
+        Assert.Contains($"Screenshot written to '{shot}' ({W}x{H})", app.Lines);
+        Assert.DoesNotContain(app.Lines, l => l.StartsWith("Art:", StringComparison.Ordinal));
+
+        var img = ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;
+        Assert.Equal((W, H), (img.Width, img.Height));
+        Assert.True(Picture.DistinctColours(img) > 500, "a drawn scene has gradients and many colours");
+
+        // The three greetings stand in a band above the barn: plenty of dark letter pixels there.
+        var (tx0, ty0) = ToScreen(-6, 4.3f);
+        var (tx1, ty1) = ToScreen(6, 2.0f);
+        int ink = Picture.Count(img, tx0, ty0, tx1, ty1, Picture.IsInk);
+        Assert.True(ink > 3000, $"text pixels in the greeting band: {ink}");
+
+        // Each line has its own letters: the gaps between lines stay clear of ink.
+        foreach (var lineY in new[] { 3.9f, 3.1f, 2.3f })
+        {
+            var (_, y) = ToScreen(0, lineY);
+            int row = Picture.Count(img, tx0, y - 12, tx1, y + 12, Picture.IsInk);
+            Assert.True(row > 600, $"line at {lineY}: {row} ink pixels");
+        }
+
+        var (bx, by) = ToScreen(-4.2f, -1.3f);
+        Assert.True(Picture.Count(img, bx - 120, by - 100, bx + 120, by + 140, Picture.IsBarnRed) > 8000, "the red barn stands at the left");
+    }
+
+    [Fact]
+    public void DraggingTheHayBaleWithTheMouseMovesItAndFullscreenIsRemembered()
+    {
+        var data = AppProcess.NewDataDir();
+        using var app = new AppProcess(display.Name, data, "--size", $"{W}x{H}", "--windowed");
+        app.WaitForLine("First frame drawn");
+        var window = Tools.RunText(display.Name, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Brommel$").Split('\n')[0];
+
+        var (sx, sy) = ToScreen(0.6f, -3.3f);
+        var (ex, ey) = ToScreen(-4.2f, -2.3f);
+        var before = XwdImage.CaptureWindow(display.Name, window);
+        File.WriteAllBytes(Path.Combine(data, "before.png"), ImageCodec.EncodePng(before)); // kept for a failing run
+        Assert.True(Picture.Count(before, sx - 60, sy - 50, sx + 60, sy + 50, Picture.IsHay) > 5000, $"the bale starts beside the fence (see {data})");
+        Assert.True(Picture.Count(before, ex - 60, ey - 50, ex + 60, ey + 50, Picture.IsHay) < 200, "the barn door starts free of hay");
+
+        Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{sx}", $"{sy}");
+        Thread.Sleep(150);
+        Tools.Run(display.Name, "xdotool", "mousedown", "1");
+        for (int i = 1; i <= 12; i++)
+        {
+            int x = sx + (ex - sx) * i / 12, y = sy + (ey - sy) * i / 12;
+            Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{x}", $"{y}");
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(150);
+        Tools.Run(display.Name, "xdotool", "mouseup", "1");
+        app.WaitForLine("Picked up 'HayBale'");
+        var put = app.WaitForLine("Put down 'HayBale' at (");
+        var at = put["Put down 'HayBale' at (".Length..^1].Split(", ").Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.InRange(at[0], -4.9f, -3.5f);
+        Assert.InRange(at[1], -3.0f, -1.6f);
+
+        Thread.Sleep(500); // the put-down bounce settles
+        var after = XwdImage.CaptureWindow(display.Name, window);
+        File.WriteAllBytes(Path.Combine(data, "after.png"), ImageCodec.EncodePng(after));
+        Assert.True(Picture.Count(after, sx - 60, sy - 50, sx + 60, sy + 50, Picture.IsHay) < 200, "the bale left its first place");
+        Assert.True(Picture.Count(after, ex - 60, ey - 50, ex + 60, ey + 50, Picture.IsHay) > 5000, "the bale now stands in the barn door");
+
+        // F11 fills the screen; the choice is saved and the next start opens in fullscreen.
+        Tools.Run(display.Name, "xdotool", "key", "--window", window, "F11");
+        app.WaitForLine("Fullscreen on");
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit());
+        Assert.Contains(app.Lines, l => l.StartsWith("Window closed after", StringComparison.Ordinal));
+
+        var shot = Path.Combine(data, "again.png");
+        using var again = new AppProcess(display.Name, data, "--screenshot", shot, "--after-frames", "3");
+        Assert.Equal(0, again.WaitForExit());
+        var img = ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;
+        Assert.Equal((display.Width, display.Height), (img.Width, img.Height));
+    }
+
+    [Fact]
+    public void WithoutADisplayTheProgramSaysSoAndFails()
+    {
+        using var app = new AppProcess(null, AppProcess.NewDataDir());
+        Assert.Equal(3, app.WaitForExit());
+        Assert.Contains(app.Lines, l => l.StartsWith("No display found", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>A very wide window shows more of the farm at the sides, at the same height and sharpness.</summary>
+public sealed class WideWindowTests(WideDisplay display) : IClassFixture<WideDisplay>
+{
+    [Fact]
+    public void AVeryWideWindowShowsMoreAtTheSidesWithoutStretching()
+    {
+        const int w = 2340, h = 1080;
+        var data = AppProcess.NewDataDir();
+        var shot = Path.Combine(data, "wide.png");
+        using var app = new AppProcess(display.Name, data, "--size", $"{w}x{h}", "--screenshot", shot, "--after-frames", "5");
+        Assert.Equal(0, app.WaitForExit());
+        var img = ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;
+        Assert.Equal((w, h), (img.Width, img.Height));
+
+        // The barn is as tall as at 720 lines (scaled by height only) and sits left of centre by the same units.
+        float unit = h / 10f;
+        int bx = (int)(w / 2f - 4.2f * unit), by = (int)(h / 2f + 1.3f * unit);
+        int red = Picture.Count(img, bx - 180, by - 150, bx + 180, by + 200, Picture.IsBarnRed);
+        Assert.True(red > 18000, $"barn red pixels: {red}");
+        int stray = Picture.Count(img, 0, 0, bx - 260, h, Picture.IsBarnRed);
+        Assert.True(stray < 50, $"nothing red left of the barn: {stray}");
+
+        // The meadow reaches both edges: the picture is never filled out with bars.
+        foreach (var x in new[] { 2, w - 3 })
+        {
+            var (r, g, b) = Picture.At(img, x, h - 20);
+            Assert.True(g > r && g > b, $"meadow green at x={x}: {r},{g},{b}");
+        }
+    }
+}
