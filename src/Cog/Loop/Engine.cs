@@ -71,6 +71,9 @@ public sealed class Engine
     public CameraList Cameras { get; } = new();
     public SortingLayers SortingLayers { get; } = new();
 
+    /// <summary>PNG and JPEG encoding for cached pictures and screenshots; none until a backend provides one.</summary>
+    public IImageCodec? ImageCodec { get; set; }
+
     /// <summary>
     /// One frame, in this order:
     /// 1. input snapshot;

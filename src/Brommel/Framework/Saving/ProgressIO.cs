@@ -1,0 +1,79 @@
+using Cog;
+
+namespace Brommel.Framework.Saving;
+
+public delegate void ResetProgressEventHandler();
+
+/// <summary>
+/// The save facade of the hub generation: records go to files directly in the persistent data folder. Lives on
+/// its own scene object, created on first use and kept across scene loads.
+/// </summary>
+public sealed class ProgressIO : Component
+{
+    // One engine per thread (tests run several side by side), so the live facade is remembered per thread.
+    [ThreadStatic] private static ProgressIO? instance;
+
+    public event ResetProgressEventHandler? ResetProgressEvent;
+
+    public static ProgressIO Instance
+    {
+        get
+        {
+            var engine = Engine.Current ?? throw new InvalidOperationException("ProgressIO needs a running engine on this thread");
+            if (instance.IsAlive() && instance.Engine == engine) return instance;
+            var go = engine.CreateObject("ProgressIO");
+            engine.DontDestroyOnLoad(go);
+            instance = go.AddComponent<ProgressIO>();
+            return instance;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void SaveData<T>(T data, string fileName) => WonderIO.SaveObject(data, fileName, "");
+
+    public void SaveData<T>(List<T> data, string fileName) => WonderIO.SaveObject(data, fileName, "");
+
+    /// <summary>
+    /// True when the file exists, with <paramref name="data"/> holding what it stores (the empty value if it could
+    /// not be read); false with the empty value when there is no file.
+    /// </summary>
+    public bool TryLoadData<T>(out T? data, string fileName)
+    {
+        if (WonderIO.FileExists(fileName, ""))
+        {
+            data = WonderIO.LoadObject<T>(fileName, "");
+            return true;
+        }
+        data = default;
+        return false;
+    }
+
+    public bool TryLoadData<T>(out List<T>? data, string fileName)
+    {
+        if (WonderIO.FileExists(fileName, ""))
+        {
+            data = WonderIO.LoadObject<List<T>>(fileName, "");
+            return true;
+        }
+        data = null;
+        return false;
+    }
+
+    public void DeleteFile(string fileName)
+    {
+        if (WonderIO.FileExists(fileName, ""))
+        {
+            if (WonderIO.DeleteFile(fileName, "")) Log.Info("Succesfully Deleted File");
+        }
+        else
+        {
+            Log.Info("No file with the name: '" + fileName + "' exists");
+        }
+    }
+
+    public void ResetProgress() => ResetProgressEvent?.Invoke();
+}

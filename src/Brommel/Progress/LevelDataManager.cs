@@ -1,0 +1,97 @@
+using Brommel.Framework.Saving;
+using Cog;
+
+namespace Brommel.Progress;
+
+/// <summary>
+/// The hub's level records: each completed invention once, in completion order, with its rewards. Lives on its
+/// own scene object, created on first use and kept across scene loads; every new record is saved at once.
+/// </summary>
+public sealed class LevelDataManager : Component
+{
+    // One engine per thread (tests run several side by side), so the live manager is remembered per thread.
+    [ThreadStatic] private static LevelDataManager? instance;
+
+    private Dictionary<string, LevelData> levelData = new(StringComparer.Ordinal);
+    private List<LevelData> levelList = new();
+
+    public static LevelDataManager Instance
+    {
+        get
+        {
+            var engine = Engine.Current ?? throw new InvalidOperationException("LevelDataManager needs a running engine on this thread");
+            if (instance.IsAlive() && instance.Engine == engine) return instance;
+            var go = engine.CreateObject("LevelDataManager");
+            engine.DontDestroyOnLoad(go);
+            instance = go.AddComponent<LevelDataManager>();
+            instance.Init();
+            return instance;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void Init()
+    {
+        levelData = new Dictionary<string, LevelData>(StringComparer.Ordinal);
+        levelList = new List<LevelData>();
+        // The first completion saves this list; building its serializer now keeps that cost off that frame.
+        WonderIO.PrepareSerializer<List<LevelData>>();
+        WonderIO.PrepareSerializer<bool>();
+
+        if (!ProgressIO.Instance.TryLoadData(out List<LevelData>? loaded, SaveFiles.LEVEL_DATA) || loaded == null) return;
+        foreach (var record in loaded)
+        {
+            if (string.IsNullOrEmpty(record.name))
+            {
+                WonderIO.ReportDamagedFile(SaveFiles.LEVEL_DATA, "", "The file holds a level record without a name.");
+                return;
+            }
+        }
+        levelList = loaded;
+        foreach (var record in levelList) levelData.TryAdd(record.name, record);
+    }
+
+    public bool IsLevelCompleted(string levelName) => levelName != null && levelData.ContainsKey(levelName);
+
+    /// <summary>Records a completion and saves the records; the first record of a level is never replaced.</summary>
+    public void SetLevelComplete(LevelData data)
+    {
+        if (string.IsNullOrEmpty(data.name))
+        {
+            Log.Warning("LevelDataManager: a level without a name cannot be recorded");
+            return;
+        }
+        if (levelData.ContainsKey(data.name))
+        {
+            Log.Info("Level is already completed");
+            return;
+        }
+        levelData.Add(data.name, data);
+        levelList.Add(data);
+        ProgressIO.Instance.SaveData(levelList, SaveFiles.LEVEL_DATA);
+        Log.Info("New Level Completed!");
+        LogData();
+    }
+
+    /// <summary>A copy of the records by level name; changing it does not change the manager.</summary>
+    public Dictionary<string, LevelData> GetData() => new(levelData, StringComparer.Ordinal);
+
+    public void LogData()
+    {
+        Log.Info("Logging Data...");
+        foreach (var record in levelList) Log.Info(record.ToString());
+    }
+
+    public void ClearData()
+    {
+        levelList.Clear();
+        levelData.Clear();
+        ProgressIO.Instance.DeleteFile(SaveFiles.LEVEL_DATA);
+        levelList = new List<LevelData>();
+        levelData = new Dictionary<string, LevelData>(StringComparer.Ordinal);
+    }
+}
