@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Brommel.Framework.Saving;
+using Brommel.Progress;
+using Cog;
+
+namespace Brommel.Tests.Saving;
+
+/// <summary>
+/// A child process saves every kind of record in a loop and is killed at random moments; afterwards each file
+/// must load whole, holding one round's complete content (the old or the new, never a torn mix).
+/// </summary>
+public class CrashSafetyTests
+{
+    [Fact]
+    public void KilledWhileSaving_EveryFileLoadsWhole()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brommel-crash-" + Guid.NewGuid().ToString("N"));
+        var random = new Random(7);
+        try
+        {
+            for (int round = 0; round < 12; round++)
+            {
+                KillWhileSaving(folder, TimeSpan.FromMilliseconds(random.Next(5, 250)));
+                AssertEveryFileWhole(folder);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static void KillWhileSaving(string folder, TimeSpan after)
+    {
+        var child = Path.Combine(AppContext.BaseDirectory, "Brommel.SaveStress.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(child);
+        start.ArgumentList.Add(folder);
+        using var process = Process.Start(start)!;
+        try
+        {
+            // Kill only once a full round is on disk, so every file exists and each kill lands inside saving.
+            var first = process.StandardOutput.ReadLine();
+            if (first != "ready") Assert.Fail("the saving child did not start: " + first + process.StandardError.ReadToEnd());
+            Thread.Sleep(after);
+            if (process.HasExited) Assert.Fail("the saving child stopped by itself: " + process.StandardError.ReadToEnd());
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+    }
+
+    private static void AssertEveryFileWhole(string folder)
+    {
+        using var host = new HeadlessHost(dataFolder: folder);
+
+        var levels = WonderIO.LoadObject<List<LevelData>>(SaveFiles.LEVEL_DATA, "", out var failed);
+        Assert.False(failed);
+        Assert.NotNull(levels);
+        var round = levels!.Count - 1;
+        Assert.Equal(SaveStressRound.Levels(round), levels);
+
+        WonderIO.LoadObject<bool>(SaveFiles.FIRST_TIME_LEVEL_COMPLETE, "", out failed);
+        Assert.False(failed);
+
+        var text = WonderIO.LoadObject<string>(SaveFiles.PREVIOUS_SCENE_NAME, "", out failed);
+        Assert.False(failed);
+        Assert.Matches("^x*$", text ?? "");
+
+        var progress = WonderIO.LoadObject<List<InventionGroupProgressData>>(LevelProgressData.saveFileName, "", out failed) ?? [];
+        Assert.False(failed);
+        Assert.Equal([InventionGroupType.Garden, InventionGroupType.TQ4], progress.Select(p => p.groupType));
+        Assert.Equal(progress[0].completedInventions!.Count, progress[1].completedInventions!.Count);
+
+        Assert.True(WonderIO.LoadObject<long>(SaveStressRound.Counter, "", out failed) >= 0);
+        Assert.False(failed);
+
+        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(host.DataFolder(), "*.damaged-*"));
+    }
+}
