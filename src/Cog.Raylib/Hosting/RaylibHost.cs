@@ -76,6 +76,7 @@ public static class RaylibHost
             $"Window opened: {window.Width}x{window.Height} pixels at density {window.PixelDensity:0.##}"));
 
         renderer.Attach(engine, FontLocator.Find(log));
+        engine.ImageCodec = new SkiaImageCodec();
         var cacheFolder = options.RasterCacheFolder
             ?? Path.Combine(engine.Application.Paths.LogFolder, "raster-cache");
         ArtLoader.Register(engine, new ArtOptions

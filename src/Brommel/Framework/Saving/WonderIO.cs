@@ -175,7 +175,7 @@ public static class WonderIO
             var bytes = encode(engine.ImageCodec, texture.Rasterize(1f));
             AtomicFile.WriteAllBytes(BuildPath(fileName, pathInLocalFolder), bytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
             engine.Log.Warning("WonderIO: could not save the image '" + fileName + "': " + ex.Message);
         }
