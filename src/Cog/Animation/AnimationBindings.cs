@@ -3,9 +3,10 @@ namespace Cog;
 /// <summary>
 /// Which property names a clip can animate and how they are written. Built in: the transform channels
 /// ("localPosition.x/y/z", "localEulerAngles.x/y/z", "localScale.x/y/z"), "active" (the object's own active flag,
-/// on above 0.5), and on <see cref="SpriteRenderer"/> "color.r/g/b/a" and "sprite". Other subsystems add theirs
-/// (UI graphics register "color.a" on their own component type) with <see cref="RegisterFloat{T}"/> and
-/// <see cref="RegisterObject{T}"/>. Registration is for start-up; bindings are resolved once per clip and object.
+/// on above 0.5), "color.r/g/b/a" on sprite renderers and UI graphics, "sprite" on sprite renderers,
+/// "anchoredPosition.x/y" and "sizeDelta.x/y" on UI rectangles, "alpha" on canvas groups. Other components add
+/// theirs with <see cref="RegisterFloat{T}"/> and <see cref="RegisterObject{T}"/>. Registration is for start-up;
+/// bindings are resolved once per clip and object.
 /// </summary>
 public static class AnimationBindings
 {
@@ -34,6 +35,15 @@ public static class AnimationBindings
         RegisterFloat<SpriteRenderer>("color.b", (r, v) => r.Color = r.Color with { B = v });
         RegisterFloat<SpriteRenderer>("color.a", (r, v) => r.Color = r.Color with { A = v });
         RegisterObject<SpriteRenderer>("sprite", (r, v) => r.Sprite = v as Sprite);
+        RegisterFloat<Graphic>("color.r", (g, v) => g.Color = g.Color with { R = v });
+        RegisterFloat<Graphic>("color.g", (g, v) => g.Color = g.Color with { G = v });
+        RegisterFloat<Graphic>("color.b", (g, v) => g.Color = g.Color with { B = v });
+        RegisterFloat<Graphic>("color.a", (g, v) => g.Color = g.Color with { A = v });
+        RegisterFloat<RectTransform>("anchoredPosition.x", (r, v) => r.AnchoredPosition = r.AnchoredPosition with { X = v });
+        RegisterFloat<RectTransform>("anchoredPosition.y", (r, v) => r.AnchoredPosition = r.AnchoredPosition with { Y = v });
+        RegisterFloat<RectTransform>("sizeDelta.x", (r, v) => r.SizeDelta = r.SizeDelta with { X = v });
+        RegisterFloat<CanvasGroup>("alpha", (g, v) => g.Alpha = v);
+        RegisterFloat<RectTransform>("sizeDelta.y", (r, v) => r.SizeDelta = r.SizeDelta with { Y = v });
     }
 
     /// <summary>Lets clips animate a float property of a component type.</summary>

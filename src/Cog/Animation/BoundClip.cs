@@ -13,6 +13,10 @@ internal sealed class BoundClip
         public readonly Transform Target = target;
         public readonly AnimationCurve?[] Channels = new AnimationCurve?[9];
         public bool Position, Rotation, Scale;
+        // The angles last written, so the next sample need not take the rotation apart again.
+        public Quaternion LastRotation;
+        public Vector3 LastEuler;
+        public bool HasLast;
     }
 
     private readonly TransformTrack[] _transforms;
@@ -91,12 +95,17 @@ internal sealed class BoundClip
             }
             if (tr.Rotation)
             {
-                // Only read back the angles the clip does not drive (a 2D clip drives z alone).
-                Vector3 e = c[3] != null && c[4] != null && c[5] != null ? default : t.LocalEulerAngles;
+                // Only read back the angles the clip does not drive (a 2D clip drives z alone), and only when
+                // something else turned the object since the last sample.
+                Vector3 e = c[3] != null && c[4] != null && c[5] != null ? default
+                    : tr.HasLast && t.LocalRotation == tr.LastRotation ? tr.LastEuler : t.LocalEulerAngles;
                 if (c[3] != null) e.X = c[3]!.Evaluate(time);
                 if (c[4] != null) e.Y = c[4]!.Evaluate(time);
                 if (c[5] != null) e.Z = c[5]!.Evaluate(time);
                 t.LocalEulerAngles = e;
+                tr.LastRotation = t.LocalRotation;
+                tr.LastEuler = e;
+                tr.HasLast = true;
             }
             if (tr.Scale)
             {
