@@ -157,6 +157,7 @@ internal static class ValueReader
             }
         }
         if (!TryRead(node, member.Type, ctx, out var value, existing)) return;
+        if (!member.CanSet) return; // a listener list behind a read-only member, filled in place
         try { member.Set(target, value); }
         catch (Exception ex) when (ex is TargetInvocationException or ArgumentException)
         {

@@ -14,6 +14,11 @@ namespace Cog;
 /// moves with the anchors. Anchors, pivot and size delta keep the anchored position when set.
 /// </para>
 /// <para>
+/// When a RectTransform first meets its object, the Transform's local x and y are taken as the anchored position:
+/// a new element sits on its anchors, and a content file may give a UI object's anchored position either as its
+/// transform "position" or as the <see cref="AnchoredPosition"/> field (the field wins, being set later).
+/// </para>
+/// <para>
 /// On a screen-space canvas the canvas object's Transform maps canvas units to screen pixels (origin at the
 /// bottom left), so a UI element's world position is its screen position in pixels.
 /// </para>
@@ -170,14 +175,26 @@ public sealed class RectTransform : Component
         if (Rect != before) NotifyChildren();
     }
 
-    /// <summary>Re-reads the reference point when first used or after a reparent (no shift of the Transform).</summary>
+    protected override void Awake() => Sync();
+
+    /// <summary>
+    /// The first time, takes the Transform's local x and y as the anchored position (a new element sits on its
+    /// anchors; a content file's "position" of a UI object is its anchored position). After a reparent, re-reads
+    /// the reference point without moving the Transform.
+    /// </summary>
     private void Sync()
     {
         var parent = ParentRect;
         if (_hasReference && ReferenceEquals(parent, _referenceParent)) return;
+        bool first = !_hasReference;
         _referenceParent = parent;
         _reference = ComputeReference(parent);
         _hasReference = true;
+        if (first && _reference != Vector2.Zero)
+        {
+            var lp = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector3(_reference.X + lp.X, _reference.Y + lp.Y, lp.Z);
+        }
     }
 
     private Vector2 ComputeReference(RectTransform? parent) =>
@@ -234,7 +251,14 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The object's RectTransform, added if it has none.</summary>
-    public static RectTransform Of(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+    public static RectTransform Of(GameObject go)
+    {
+        var rt = go.GetComponent<RectTransform>();
+        if (rt != null) return rt;
+        rt = go.AddComponent<RectTransform>();
+        rt.Sync(); // an inactive object gets no Awake yet, but its layout starts now
+        return rt;
+    }
 }
 
 public enum Axis

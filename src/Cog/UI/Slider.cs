@@ -46,7 +46,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
 
     public float Value
     {
-        get => _wholeNumbers ? MathF.Round(_value) : _value;
+        get => _awoken ? (_wholeNumbers ? MathF.Round(_value) : _value) : Clamp(_value);
         set => Set(value, true);
     }
 
@@ -69,11 +69,23 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
 
     private void Set(float input, bool notify)
     {
+        if (!_awoken)
+        {
+            // Content files set value, ends and rounding in any order before the object wakes; Awake clamps.
+            _value = input;
+            return;
+        }
         float v = Clamp(input);
         if (v == _value) { UpdateVisuals(); return; }
         _value = v;
         UpdateVisuals();
         if (notify) OnValueChanged.Invoke(v);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _value = Clamp(_value);
     }
 
     protected override void OnEnable()

@@ -39,6 +39,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private void Set(bool value, bool notify)
     {
         if (_isOn == value) return;
+        if (!_awoken)
+        {
+            // Content files set the state before the object wakes: no callbacks, the group rule applies on enable.
+            _isOn = value;
+            return;
+        }
         if (!value && _group != null && _group.IsActiveAndEnabled && IsActiveAndEnabled && !_group.AllowSwitchOff && !_group.AnyOtherOn(this))
             return; // the last toggle on in a group that must keep one
         _isOn = value;

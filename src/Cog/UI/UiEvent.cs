@@ -22,6 +22,9 @@ public abstract class UiEventBase
     /// <summary>Binds a scene-data callback that takes no argument (or ignores the event's value).</summary>
     public abstract void AddPersistentListener(Action call);
 
+    /// <summary>Binds a callback from a content file; it receives the event's value if it takes one.</summary>
+    public abstract void AddPersistentListener(EventBinding binding);
+
     /// <summary>Number of runtime listeners (the ones code added).</summary>
     public abstract int RuntimeListenerCount { get; }
 
@@ -46,6 +49,7 @@ public sealed class UiEvent : UiEventBase
     public void RemoveListener(Action call) => _runtime.Remove(call);
     public override void RemoveAllListeners() => _runtime.Clear();
     public override void AddPersistentListener(Action call) => _persistent.Add(call);
+    public override void AddPersistentListener(EventBinding binding) => _persistent.Add(() => binding.Invoke());
     public override void RemoveAllPersistentListeners() => _persistent.Clear();
 
     public void Invoke()
@@ -77,6 +81,7 @@ public sealed class UiEvent<T> : UiEventBase
     /// <summary>Binds a scene-data callback that receives the event's value.</summary>
     public void AddPersistentListener(Action<T> call) => _persistent.Add(call);
     public override void AddPersistentListener(Action call) => _persistent.Add(_ => call());
+    public override void AddPersistentListener(EventBinding binding) => _persistent.Add(v => binding.Invoke(v));
     public override void RemoveAllPersistentListeners() => _persistent.Clear();
 
     public void Invoke(T value)
