@@ -88,7 +88,10 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         Assert.True(Picture.Count(after, ex - 60, ey - 50, ex + 60, ey + 50, Picture.IsHay) > 5000, "the bale now stands in the barn door");
 
         // F11 fills the screen; the choice is saved and the next start opens in fullscreen.
-        Tools.Run(display.Name, "xdotool", "key", "--window", window, "F11");
+        // Held for a few frames, as a finger does: a press and release inside one frame is no key press.
+        Tools.Run(display.Name, "xdotool", "keydown", "F11");
+        Thread.Sleep(120);
+        Tools.Run(display.Name, "xdotool", "keyup", "F11");
         app.WaitForLine("Fullscreen on");
         app.Terminate();
         Assert.Equal(0, app.WaitForExit());
