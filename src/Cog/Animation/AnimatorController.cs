@@ -43,6 +43,19 @@ public sealed class AnimatorController
 
     // ---- building in code ----
 
+    /// <summary>
+    /// A controller with one state per clip, named like the clip, and an empty "Stopped" state (the default unless
+    /// <paramref name="defaultState"/> names another): the shape of a machine piece that plays clips by name.
+    /// </summary>
+    public static AnimatorController FromClips(IEnumerable<AnimationClip> clips, string defaultState = "Stopped")
+    {
+        var c = new AnimatorController { DefaultState = defaultState };
+        foreach (var clip in clips)
+            if (clip != null && c.FindState(clip.Name) == null) c.AddState(clip.Name, clip);
+        if (c.FindState("Stopped") == null) c.AddState("Stopped");
+        return c;
+    }
+
     public AnimatorState AddState(string name, AnimationClip? clip = null, float speed = 1f)
     {
         var s = new AnimatorState { Name = name, Clip = clip, Speed = speed };

@@ -19,7 +19,12 @@ public static class AudioMixerLoader
         AllowTrailingCommas = true,
     };
 
-    public static void Register(ResourceManager resources) => resources.RegisterLoader<AudioMixer>(Extensions, Load);
+    /// <summary>Mixers are shared assets: one instance per path for the whole run, whatever scenes come and go.</summary>
+    public static void Register(ResourceManager resources)
+    {
+        resources.RegisterLoader<AudioMixer>(Extensions, Load);
+        resources.KeepAcrossScenes<AudioMixer>();
+    }
 
     public static AudioMixer? Load(ResourceRequest request)
     {

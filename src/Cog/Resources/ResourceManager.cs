@@ -22,6 +22,7 @@ public sealed class ResourceManager
     private readonly List<(Type baseType, Loader loader)> _familyLoaders = new();
     private readonly Dictionary<(string path, Type type), object?> _cache = new();
     private readonly HashSet<(string path, Type type)> _pinned = new();
+    private readonly HashSet<Type> _sharedTypes = new();
 
     public ResourceManager(Logger log, string? contentRoot)
     {
@@ -35,6 +36,12 @@ public sealed class ResourceManager
     }
 
     public string? ContentRoot => _root;
+
+    /// <summary>
+    /// Resources of this type stay cached across scene loads, so every scene gets the same instance (a mixer whose
+    /// levels the settings set must be the one every later scene routes its sounds through).
+    /// </summary>
+    public void KeepAcrossScenes<T>() where T : class => _sharedTypes.Add(typeof(T));
 
     /// <summary>Registers how to load a type: the file extensions to try, in order, and the loader.</summary>
     public void RegisterLoader<T>(IReadOnlyList<string> extensions, Func<ResourceRequest, T?> load) where T : class =>
@@ -251,6 +258,6 @@ public sealed class ResourceManager
     {
         if (_cache.Count == 0) return;
         foreach (var key in _cache.Keys.ToArray())
-            if (!_pinned.Contains(key)) _cache.Remove(key);
+            if (!_pinned.Contains(key) && !_sharedTypes.Contains(key.type)) _cache.Remove(key);
     }
 }

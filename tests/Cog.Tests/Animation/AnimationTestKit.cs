@@ -21,9 +21,7 @@ internal static class AnimationTestKit
     {
         var go = host.Engine.CreateObject("piece");
         var sink = go.AddComponent<EventSink>();
-        var controller = new AnimatorController();
-        foreach (var c in clips) controller.AddState(c.Name, c);
-        controller.AddState("Stopped");
+        var controller = AnimatorController.FromClips(clips, defaultState: clips[0].Name);
         var animator = go.AddComponent<Animator>();
         animator.Controller = controller;
         return (animator, sink);

@@ -38,6 +38,12 @@ public class AudioMixerTests
         Assert.NotNull(mixer.FindGroup("Master/MusicSetting/Music"));
         Assert.NotNull(mixer.FindSnapshot("Music"));
         Assert.NotNull(mixer.FindSnapshot("NoMusic"));
+
+        // One mixer for the whole run: the levels set in one scene hold in the next.
+        host.Engine.Scenes.Register("Next", _ => { });
+        host.Engine.Scenes.LoadScene("Next");
+        host.Step();
+        Assert.Same(mixer, host.Engine.Resources.Load<AudioMixer>("BC2_MasterMixer"));
     }
 
     [Fact]
