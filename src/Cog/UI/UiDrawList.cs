@@ -29,6 +29,22 @@ public struct UiDrawItem
     /// <summary>Tint and group alpha alone: multiply markup colours of text segments by this.</summary>
     public Color Multiplier;
 
+    /// <summary>Whether a <see cref="RectMask"/> above clips the item: draw only inside <see cref="ClipRect"/>.</summary>
+    public bool HasClip;
+    /// <summary>Screen pixels (origin bottom left) the item may cover, when <see cref="HasClip"/>.</summary>
+    public RectF ClipRect;
+
+    /// <summary>The screen-aligned box around the four corners.</summary>
+    public readonly RectF Bounds
+    {
+        get
+        {
+            var min = Vector2.Min(Vector2.Min(BottomLeft, TopLeft), Vector2.Min(TopRight, BottomRight));
+            var max = Vector2.Max(Vector2.Max(BottomLeft, TopLeft), Vector2.Max(TopRight, BottomRight));
+            return RectF.FromMinMax(min, max);
+        }
+    }
+
     // ---- images ----
     /// <summary>Texture to draw; none for a plain coloured quad.</summary>
     public Sprite? Sprite;
@@ -83,6 +99,24 @@ public sealed class UiDrawList
         // Drop references so destroyed graphics and their sprites are not kept alive by a stale list.
         Array.Clear(_items, 0, _count);
         _count = 0;
+    }
+
+    /// <summary>Clips the items from <paramref name="first"/> on; those entirely outside are dropped.</summary>
+    internal void ApplyClip(int first, RectF clip)
+    {
+        int write = first;
+        for (int i = first; i < _count; i++)
+        {
+            ref var item = ref _items[i];
+            var b = item.Bounds;
+            if (b.XMax < clip.XMin || b.XMin > clip.XMax || b.YMax < clip.YMin || b.YMin > clip.YMax) continue;
+            item.HasClip = true;
+            item.ClipRect = clip;
+            if (write != i) _items[write] = item;
+            write++;
+        }
+        Array.Clear(_items, write, _count - write);
+        _count = write;
     }
 
     internal ref UiDrawItem Add(UiDrawKind kind, Graphic source, Canvas canvas)

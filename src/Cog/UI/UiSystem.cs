@@ -71,15 +71,18 @@ public sealed class UiSystem : IEngineSystem, IPointerRaycaster
             var canvas = _roots[c];
             var camera = canvas.EventCamera;
             if (canvas.RenderMode == RenderMode.WorldSpace && camera == null) continue;
-            CollectGraphics(canvas, _graphics);
+            CollectGraphics(canvas, camera, _graphics);
             var scale = canvas.Transform.LossyScale.Y;
             for (int i = 0; i < _graphics.Count; i++)
             {
                 var e = _graphics[i];
                 if (e.Alpha <= 0f) continue;
+                if (e.HasClip && (e.Clip.Width <= 0 || e.Clip.Height <= 0)) continue;
                 var ctx = new UiDrawContext(canvas, e.Alpha, camera, scale, _measurer);
+                int first = list.Count;
                 try { e.Graphic.Emit(list, ctx); }
                 catch (Exception ex) { _engine.Log.Error($"Drawing UI '{e.Graphic.Name}' failed: {ex.GetType().Name}: {ex.Message}", e.Graphic); }
+                if (e.HasClip) list.ApplyClip(first, e.Clip);
             }
         }
         _graphics.Clear();
@@ -95,12 +98,13 @@ public sealed class UiSystem : IEngineSystem, IPointerRaycaster
             if (!canvas.ReceivesPointerEvents) continue;
             var camera = canvas.EventCamera;
             if (canvas.RenderMode == RenderMode.WorldSpace && camera == null) continue;
-            CollectGraphics(canvas, _graphics);
+            CollectGraphics(canvas, camera, _graphics);
             for (int i = _graphics.Count - 1; i >= 0; i--)
             {
                 var e = _graphics[i];
                 var g = e.Graphic;
                 if (!e.BlocksRaycasts || !g.RaycastTarget) continue;
+                if (e.HasClip && !e.Clip.Contains(screenPosition)) continue;
                 if (!g.HitTest(screenPosition, camera)) continue;
                 UiGeometry.ScreenPointToWorldPointInRectangle(g.RectTransform, screenPosition, camera, out var world);
                 float distance = camera == null ? 0f : Vector3.Distance(camera.Transform.Position, world);
@@ -136,19 +140,22 @@ public sealed class UiSystem : IEngineSystem, IPointerRaycaster
         _roots.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a._enableIndex.CompareTo(b._enableIndex));
     }
 
-    internal readonly record struct GraphicEntry(Graphic Graphic, float Alpha, bool BlocksRaycasts);
+    internal readonly record struct GraphicEntry(Graphic Graphic, float Alpha, bool BlocksRaycasts, bool HasClip, RectF Clip);
 
-    /// <summary>The visible graphics of a root canvas in hierarchy order, with their canvas-group state.</summary>
-    private static void CollectGraphics(Canvas root, List<GraphicEntry> into)
+    /// <summary>The visible graphics of a root canvas in hierarchy order, with their canvas-group and mask state.</summary>
+    private static void CollectGraphics(Canvas root, Camera? camera, List<GraphicEntry> into)
     {
         into.Clear();
         // Groups above the canvas object count too.
         var (alpha, _, blocks) = root.Transform.Parent == null ? (1f, true, true) : CanvasGroup.Resolve(root.Transform.Parent.GameObject);
-        Walk(root.Transform, root, alpha, blocks, into);
+        Walk(root.Transform, root, camera, new WalkState(alpha, blocks, false, default), into);
     }
 
-    private static void Walk(Transform t, Canvas root, float alpha, bool blocks, List<GraphicEntry> into)
+    private readonly record struct WalkState(float Alpha, bool Blocks, bool HasClip, RectF Clip);
+
+    private static void Walk(Transform t, Canvas root, Camera? camera, WalkState state, List<GraphicEntry> into)
     {
+        var (alpha, blocks, hasClip, clip) = state;
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
         var comps = go.Components;
@@ -167,10 +174,19 @@ public sealed class UiSystem : IEngineSystem, IPointerRaycaster
         }
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Graphic gr && gr.IsActiveAndEnabled) into.Add(new GraphicEntry(gr, alpha, blocks));
+            if (comps[i] is Graphic gr && gr.IsActiveAndEnabled) into.Add(new GraphicEntry(gr, alpha, blocks, hasClip, clip));
         }
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], root, alpha, blocks, into);
+        if (children.Count == 0) return;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not RectMask mask || !mask.IsActiveAndEnabled) continue;
+            if (!mask.TryGetScreenRect(camera, out var r)) r = default;
+            clip = hasClip ? RectMask.Intersect(clip, r) : r;
+            hasClip = true;
+        }
+        var below = new WalkState(alpha, blocks, hasClip, clip);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], root, camera, below, into);
     }
 
     /// <summary>Keeps screen-space canvases sized to the screen before anything reads them in the frame.</summary>

@@ -92,4 +92,30 @@ public class DrawListTests
         Assert.Same(under.GameObject, f.Ui.RaycastTopmost(new Vector2(512, 384)));
         Assert.Equal(UiSystem.RaycastPriority, f.Ui.Priority);
     }
+
+    [Fact]
+    public void RectMask_ClipsDrawItemsAndPointers_ToTheViewport()
+    {
+        using var f = new UiFixture();
+        var view = f.Canvas.CreateRect("view", new Vector2(200, 100));   // x 412 … 612, y 334 … 434
+        view.AddComponent<RectMask>();
+        var inside = view.CreateImage("inside", new Vector2(50, 50));
+        var across = view.CreateImage("across", new Vector2(100, 50), new Vector2(100, 0));
+        view.CreateImage("outside", new Vector2(50, 50), new Vector2(300, 0));
+        var inner = view.CreateRect("inner", new Vector2(100, 100), new Vector2(-100, 0));
+        inner.AddComponent<RectMask>();
+        inner.CreateImage("nested", new Vector2(100, 100));
+        f.Host.Step();
+
+        var items = f.Ui.DrawList.Items.ToArray();
+        Assert.Equal(new[] { "inside", "across", "nested" }, items.Select(i => i.Source.Name));
+        Assert.All(items, i => Assert.True(i.HasClip));
+        Assert.Equal(new RectF(412, 334, 200, 100), items[1].ClipRect);
+        Assert.Equal(new RectF(412, 334, 50, 100), items[2].ClipRect);   // the overlap of both masks
+
+        // The part of "across" beyond the viewport's right edge (x > 612) catches no pointer.
+        Assert.Same(across.GameObject, f.Ui.RaycastTopmost(new Vector2(600, 384)));
+        Assert.Null(f.Ui.RaycastTopmost(new Vector2(640, 384)));
+        Assert.Same(inside.GameObject, f.Ui.RaycastTopmost(new Vector2(512, 384)));
+    }
 }
