@@ -49,6 +49,7 @@ public sealed class TextLayout
 {
     private readonly List<TextLine> _lines = new();
     private readonly List<TextSegment> _segments = new();
+    private readonly List<string?> _segmentTexts = new();
     private object? _measurer;
     private bool _valid;
 
@@ -72,12 +73,24 @@ public sealed class TextLayout
         _measurer = measurer;
         _valid = true;
         Build(plain, runs, settings, measurer, _lines, _segments, out var lh, out var width, out var height);
+        _segmentTexts.Clear();
         LineHeight = lh;
         Width = width;
         Height = height;
     }
 
     internal void Invalidate() => _valid = false;
+
+    /// <summary>
+    /// The characters of segment <paramref name="index"/> as a string, made once per layout, for text APIs that
+    /// take strings: drawing an unchanged text allocates nothing.
+    /// </summary>
+    public string SegmentText(int index)
+    {
+        while (_segmentTexts.Count < _segments.Count) _segmentTexts.Add(null);
+        var seg = _segments[index];
+        return _segmentTexts[index] ??= seg.Start == 0 && seg.Length == PlainText.Length ? PlainText : PlainText.Substring(seg.Start, seg.Length);
+    }
 
     /// <summary>The layout rule as a pure function: fills <paramref name="lines"/> and <paramref name="segments"/>.</summary>
     public static void Build(string plain, IReadOnlyList<TextRun> runs, in TextLayoutSettings s, ITextMeasurer measurer,

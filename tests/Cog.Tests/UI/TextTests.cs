@@ -121,6 +121,8 @@ public class TextTests
         Assert.Equal("hi there", item.Text!.PlainText);
         Assert.Equal(Cyan, item.SegmentColor(item.Text.Segments[0]));
         Assert.Equal(Color.White, item.SegmentColor(item.Text.Segments[1]));
+        Assert.Equal(new[] { "hi", " there" }, new[] { item.Text.SegmentText(0), item.Text.SegmentText(1) });
+        Assert.Same(item.Text.SegmentText(1), item.Text.SegmentText(1));
 
         var layout = item.Text;
         var plain = layout.PlainText;
