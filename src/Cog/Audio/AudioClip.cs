@@ -15,6 +15,14 @@ public sealed class AudioClip
     /// <summary>Interleaved samples, <see cref="Samples"/> × <see cref="Channels"/> long; null when only the length is known.</summary>
     public float[]? Data { get; set; }
 
+    /// <summary>
+    /// For long clips (music) kept compressed: opens a fresh decoder over the encoded file. Such a clip has no
+    /// <see cref="Data"/>; the sound device decodes it while it plays.
+    /// </summary>
+    public Func<IAudioSampleReader>? OpenReader { get; set; }
+
+    public bool IsStreamed => Data == null && OpenReader != null;
+
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => Frequency > 0 ? (float)Samples / Frequency : 0f;
 

@@ -8,6 +8,9 @@ public static class AudioClipLoader
 {
     public static readonly string[] Extensions = [".ogg", ".wav"];
 
+    /// <summary>OGG files longer than this (music) are kept compressed and decoded while they play.</summary>
+    public const float StreamAboveSeconds = 20f;
+
     public static void Register(ResourceManager resources) => resources.RegisterLoader<AudioClip>(Extensions, Load);
 
     public static AudioClip? Load(ResourceRequest request)
@@ -18,8 +21,9 @@ public static class AudioClipLoader
             var ext = Path.GetExtension(request.FullPath);
             if (string.Equals(ext, ".wav", StringComparison.OrdinalIgnoreCase))
                 return WavDecoder.Decode(File.ReadAllBytes(request.FullPath), name);
-            using var stream = File.OpenRead(request.FullPath);
-            return OggDecoder.Decode(stream, name);
+            var bytes = File.ReadAllBytes(request.FullPath);
+            var streamed = OggDecoder.OpenStreamed(bytes, name);
+            return streamed.Length > StreamAboveSeconds ? streamed : OggDecoder.Decode(new MemoryStream(bytes, false), name);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

@@ -19,6 +19,7 @@ public sealed class AudioMixdown
         public double LastModelPosition;
         public float GainL, GainR;
         public int Generation;
+        public StreamWindow? Stream;
     }
 
     public AudioMixdown(int sampleRate)
@@ -44,7 +45,7 @@ public sealed class AudioMixdown
         foreach (ref readonly var v in voices)
         {
             var clip = v.Clip;
-            if (clip.Data == null || clip.Samples <= 0 || clip.Channels <= 0) continue;
+            if ((clip.Data == null && clip.OpenReader == null) || clip.Samples <= 0 || clip.Channels <= 0) continue;
             bool isNew = !_cursors.TryGetValue(v.Id, out var cur);
             var (pl, pr) = AudioMath.PanGains(v.Pan);
             float targetL = v.Gain * masterGain * pl, targetR = v.Gain * masterGain * pr;
@@ -65,7 +66,13 @@ public sealed class AudioMixdown
             cur.Generation = _generation;
             double step = v.Pitch * clip.Frequency / (double)SampleRate;
             // A voice that ran off its end stays silent (its cursor sits at the end) until the model ends it too.
-            MixVoice(clip, ref cur.Position, step, v.Loop, cur.GainL, cur.GainR, targetL, targetR, output, frames);
+            if (clip.Data != null)
+                MixVoice(clip, ref cur.Position, step, v.Loop, cur.GainL, cur.GainR, targetL, targetR, output, frames);
+            else
+            {
+                cur.Stream ??= new StreamWindow(clip.OpenReader!(), clip.Channels);
+                MixStreamed(clip, cur.Stream, ref cur.Position, step, v.Loop, cur.GainL, cur.GainR, targetL, targetR, output, frames);
+            }
             cur.GainL = targetL;
             cur.GainR = targetR;
             _cursors[v.Id] = cur;
@@ -74,7 +81,43 @@ public sealed class AudioMixdown
         _stale.Clear();
         foreach (var (id, c) in _cursors)
             if (c.Generation != _generation) _stale.Add(id);
-        foreach (var id in _stale) _cursors.Remove(id);
+        foreach (var id in _stale)
+        {
+            _cursors[id].Stream?.Dispose();
+            _cursors.Remove(id);
+        }
+    }
+
+    /// <summary>Adds one voice of a clip decoded while it plays; false when a non-looping voice ran off its end.</summary>
+    internal static bool MixStreamed(AudioClip clip, StreamWindow window, ref double position, double step, bool loop,
+        float fromL, float fromR, float toL, float toR, Span<float> output, int frames)
+    {
+        int ch = clip.Channels;
+        int len = clip.Samples;
+        if (step <= 0) return true;
+        float inv = frames > 0 ? 1f / frames : 0f;
+        double pos = position;
+        for (int f = 0; f < frames; f++)
+        {
+            if (pos >= len)
+            {
+                if (!loop) { position = len; return false; }
+                pos %= len;
+            }
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            int i1 = i0 + 1;
+            if (i1 >= len) i1 = loop ? 0 : i0;
+            float a0 = window.Get(i0, 0), a1 = ch > 1 ? window.Get(i0, 1) : a0;
+            float b0 = window.Get(i1, 0), b1 = ch > 1 ? window.Get(i1, 1) : b0;
+            float l = a0 + (b0 - a0) * frac, r = a1 + (b1 - a1) * frac;
+            float t = f * inv;
+            output[2 * f] += l * (fromL + (toL - fromL) * t);
+            output[2 * f + 1] += r * (fromR + (toR - fromR) * t);
+            pos += step;
+        }
+        position = pos;
+        return true;
     }
 
     /// <summary>Adds one voice into the output; false when a non-looping voice ran off its end.</summary>
@@ -118,4 +161,43 @@ public sealed class AudioMixdown
         position = pos;
         return true;
     }
+}
+
+/// <summary>
+/// A window of decoded frames over a clip's reader: playing forwards decodes on, a jump (a loop back, a seek) seeks.
+/// </summary>
+internal sealed class StreamWindow : IDisposable
+{
+    private const int WindowFrames = 4096;
+    private readonly IAudioSampleReader _reader;
+    private readonly int _channels;
+    private readonly float[] _buffer;
+    private long _start;
+    private int _count;
+    private long _next;
+
+    public StreamWindow(IAudioSampleReader reader, int channels)
+    {
+        _reader = reader;
+        _channels = Math.Max(1, channels);
+        _buffer = new float[WindowFrames * _channels];
+    }
+
+    public float Get(int frame, int channel)
+    {
+        if (frame < _start || frame >= _start + _count) Fill(frame);
+        long i = frame - _start;
+        return i >= 0 && i < _count ? _buffer[i * _channels + channel] : 0f;
+    }
+
+    private void Fill(int frame)
+    {
+        if (frame != _next) _reader.Seek(frame);
+        int n = _reader.Read(_buffer) / _channels;
+        _start = frame;
+        _count = n;
+        _next = frame + n;
+    }
+
+    public void Dispose() => _reader.Dispose();
 }

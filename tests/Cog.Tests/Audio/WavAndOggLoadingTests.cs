@@ -90,4 +90,29 @@ public class WavAndOggLoadingTests
         Assert.Contains(errors, m => m.StartsWith("Audio: could not read 'SFX/broken'", StringComparison.Ordinal));
         Assert.Contains(errors, m => m.StartsWith("Audio: could not read 'SFX/cut'", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.3f)]
+    public void StreamedOgg_SoundsTheSameAsTheDecodedClip_AcrossLoops(float pitch)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone.ogg"));
+        var whole = OggDecoder.Decode(new MemoryStream(bytes), "tone");
+        var streamed = OggDecoder.OpenStreamed(bytes, "tone");
+        Assert.True(streamed.IsStreamed);
+        Assert.Equal(whole.Samples, streamed.Samples);
+        Assert.Equal(whole.Channels, streamed.Channels);
+
+        var a = new AudioMixdown(22050);
+        var b = new AudioMixdown(22050);
+        var outA = new float[2 * 4096];
+        var outB = new float[2 * 4096];
+        for (int block = 0; block < 4; block++) // 16384 output frames: several passes through the 5512-frame clip
+        {
+            a.Render([new AudioVoice(1, whole, 0, 1f, 0f, pitch, true)], outA);
+            b.Render([new AudioVoice(1, streamed, 0, 1f, 0f, pitch, true)], outB);
+            for (int i = 0; i < outA.Length; i++) Assert.InRange(outB[i] - outA[i], -1e-4f, 1e-4f);
+        }
+        Assert.Contains(outA, s => Math.Abs(s) > 0.3f);
+    }
 }
