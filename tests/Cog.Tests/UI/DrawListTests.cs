@@ -118,4 +118,32 @@ public class DrawListTests
         Assert.Null(f.Ui.RaycastTopmost(new Vector2(640, 384)));
         Assert.Same(inside.GameObject, f.Ui.RaycastTopmost(new Vector2(512, 384)));
     }
+
+    [Fact]
+    public void WorldSpaceCanvas_IsDrawnAndHitThroughTheMainCamera()
+    {
+        using var f = new UiFixture(1000, 1000);
+        var camGo = f.Engine.CreateObject("Main Camera");
+        camGo.Tag = "MainCamera";
+        var cam = camGo.AddComponent<Camera>();   // orthographic, 5 units above and below: 100 pixels a unit
+        camGo.Transform.Position = new Vector3(0, 0, -10);
+
+        var sign = f.Engine.CreateObject("sign");
+        RectTransform.Of(sign).SizeDelta = new Vector2(2, 1);
+        var canvas = sign.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        sign.Transform.Position = new Vector3(1, 0, 0);
+        var board = canvas.CreateImage("board", new Vector2(2, 1));
+        f.Host.Step();
+
+        var item = f.Ui.DrawList.Items.ToArray().Single(i => i.Source == board);
+        VectorAssert.Near(new Vector2(500, 450), item.BottomLeft, 0.01f);
+        VectorAssert.Near(new Vector2(700, 550), item.TopRight, 0.01f);
+
+        var hits = new List<PointerHit>();
+        f.Ui.Raycast(new Vector2(650, 500), hits);
+        Assert.Equal(board.GameObject, hits.Single().GameObject);
+        Assert.Same(cam, hits[0].Camera);
+        Assert.Null(f.Ui.RaycastTopmost(new Vector2(450, 500)));
+    }
 }
