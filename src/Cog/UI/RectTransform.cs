@@ -245,8 +245,10 @@ public sealed class RectTransform : Component
         _anchorMax = Vector2.Zero;
         _pivot = new Vector2(0.5f, 0.5f);
         _sizeDelta = size;
-        _hasReference = false;
-        Sync();
+        // The canvas places its own Transform; only the reference point is brought up to date here.
+        _referenceParent = ParentRect;
+        _reference = ComputeReference(_referenceParent);
+        _hasReference = true;
         NotifyChildren();
     }
 

@@ -16,6 +16,9 @@ public sealed class Text : Graphic
     private readonly List<TextRun> _runs = new();
     internal readonly TextLayout _drawLayout = new();
 
+    /// <summary>Texts let pointers through unless asked: a label or subtitle must not block what lies below.</summary>
+    public Text() => RaycastTarget = false;
+
     public string Content
     {
         get => _content;

@@ -70,7 +70,6 @@ public static class UiBuilder
             text.Content = label;
             text.Alignment = TextAlignment.MiddleCenter;
             text.Color = Color.Black;
-            text.RaycastTarget = false;
         }
         return button;
     }

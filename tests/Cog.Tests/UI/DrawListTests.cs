@@ -75,6 +75,8 @@ public class DrawListTests
         var glass = top.CreateImage("glass", new Vector2(300, 300));
         glass.RaycastTarget = false;
         var label = over.CreateText("label", "hi", new Vector2(50, 50));
+        Assert.False(label.RaycastTarget);
+        label.RaycastTarget = true;
 
         var hits = new List<PointerHit>();
         f.Ui.Raycast(new Vector2(512, 384), hits);
