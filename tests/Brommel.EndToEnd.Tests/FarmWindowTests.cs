@@ -20,7 +20,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
     {
         var data = AppProcess.NewDataDir();
         var shot = Path.Combine(data, "farm.png");
-        using var app = new AppProcess(display.Name, data, "--size", $"{W}x{H}", "--screenshot", shot, "--after-frames", "5");
+        using var app = new AppProcess(display.Name, data, "--size", $"{W}x{H}", "--screenshot", shot, "--after-frames", "60");
         Assert.Equal(0, app.WaitForExit());
 
         Assert.Contains(app.Lines, l => l.StartsWith("Font: using", StringComparison.Ordinal) && l.Contains("Andika", StringComparison.Ordinal));
@@ -45,6 +45,12 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
             Assert.True(row > 600, $"line at {lineY}: {row} ink pixels");
         }
 
+        // The wooden bell button of the UI canvas sits in the bottom-right corner, over the world.
+        float ui = H / 768f;
+        int wood = Picture.Count(img, (int)(W - 190 * ui), (int)(H - 110 * ui), (int)(W - 30 * ui), (int)(H - 30 * ui),
+            (r, g, b) => r is >= 160 and <= 225 && g is >= 100 and <= 170 && b is >= 50 and <= 110);
+        Assert.True(wood > 3000, $"wood pixels of the bell button: {wood}");
+
         var (bx, by) = ToScreen(-4.2f, -1.3f);
         Assert.True(Picture.Count(img, bx - 120, by - 100, bx + 120, by + 140, Picture.IsBarnRed) > 8000, "the red barn stands at the left");
     }
@@ -54,7 +60,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
     {
         var data = AppProcess.NewDataDir();
         using var app = new AppProcess(display.Name, data, "--size", $"{W}x{H}", "--windowed");
-        app.WaitForLine("First frame drawn");
+        app.WaitForLine("Sample: faded in");
         var window = Tools.RunText(display.Name, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Brommel$").Split('\n')[0];
 
         var (sx, sy) = ToScreen(0.6f, -3.3f);
@@ -86,6 +92,15 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         File.WriteAllBytes(Path.Combine(data, "after.png"), ImageCodec.EncodePng(after));
         Assert.True(Picture.Count(after, sx - 60, sy - 50, sx + 60, sy + 50, Picture.IsHay) < 200, "the bale left its first place");
         Assert.True(Picture.Count(after, ex - 60, ey - 50, ex + 60, ey + 50, Picture.IsHay) > 5000, "the bale now stands in the barn door");
+
+        // The bell button in the bottom-right corner (176 × 96 at 110, 70 from the corner on the 768-line reference).
+        float ui = H / 768f;
+        Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{(int)(W - 110 * ui)}", $"{(int)(H - 70 * ui)}");
+        Thread.Sleep(100);
+        Tools.Run(display.Name, "xdotool", "mousedown", "1");
+        Thread.Sleep(100);
+        Tools.Run(display.Name, "xdotool", "mouseup", "1");
+        app.WaitForLine("Sample: the bell rings");
 
         // F11 fills the screen; the choice is saved and the next start opens in fullscreen.
         // Held for a few frames, as a finger does: a press and release inside one frame is no key press.
@@ -122,7 +137,7 @@ public sealed class WideWindowTests(WideDisplay display) : IClassFixture<WideDis
         const int w = 2340, h = 1080;
         var data = AppProcess.NewDataDir();
         var shot = Path.Combine(data, "wide.png");
-        using var app = new AppProcess(display.Name, data, "--size", $"{w}x{h}", "--screenshot", shot, "--after-frames", "5");
+        using var app = new AppProcess(display.Name, data, "--size", $"{w}x{h}", "--screenshot", shot, "--after-frames", "60");
         Assert.Equal(0, app.WaitForExit());
         var img = ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;
         Assert.Equal((w, h), (img.Width, img.Height));

@@ -25,7 +25,7 @@ public static class SampleScene
         Place(engine, "Meadow", "art/sample/meadow", new Vector3(0, -2.7f, 0), "Background", 1);
         Place(engine, "Barn", "art/sample/barn", new Vector3(-4.2f, -1.3f, 0), "Default", 0);
         Place(engine, "Fence", "art/sample/fence", new Vector3(2.6f, -2.2f, 0), "Default", 1);
-        var chick = Place(engine, "Chick", "art/sample/chick", new Vector3(5.2f, -3.3f, 0), "Default", 3);
+        var chick = Place(engine, "Chick", "art/sample/chick", new Vector3(4.5f, -3.3f, 0), "Default", 3);
         chick.AddComponent<SampleHop>();
         var bale = Place(engine, "HayBale", "art/sample/haybale", new Vector3(0.6f, -3.3f, 0), "Default", 5);
         var box = bale.AddComponent<BoxCollider2D>();
@@ -35,6 +35,40 @@ public static class SampleScene
         Say(engine, "GreetingEnglish", "Drag the hay bale into the barn! Brommel's café is open.", 3.9f);
         Say(engine, "GreetingSwedish", "Dra höbalen in i ladan! Åh, vad kärran är söt.", 3.1f);
         Say(engine, "GreetingGerman", "Zieh den Heuballen in die Scheune! Grüße aus der Straße.", 2.3f);
+
+        BuildUi(engine);
+    }
+
+    /// <summary>A bell button in the corner that rings, and a fade from black as the scene opens.</summary>
+    private static void BuildUi(Engine engine)
+    {
+        var canvas = engine.CreateCanvas("Canvas");
+        var bell = canvas.CreateButton("BellButton", new Vector2(176, 96), new Vector2(-110, 70),
+            sprite: engine.Resources.Load<Sprite>("art/sample/bell"));
+        var bellRect = RectTransform.Of(bell.GameObject);
+        bellRect.AnchorMin = bellRect.AnchorMax = new Vector2(1, 0);
+        var source = bell.AddComponent<AudioSource>();
+        var ding = AudioTones.Sine("Ding", 880f, 0.35f);
+        bell.OnClick.AddListener(() =>
+        {
+            source.PlayOneShot(ding);
+            engine.Log.Info("Sample: the bell rings");
+        });
+        var label = canvas.CreateText("BellLabel", "Ring! · Läute!", new Vector2(220, 36), new Vector2(-110, 140), fontSize: 28);
+        label.RectTransform.AnchorMin = label.RectTransform.AnchorMax = new Vector2(1, 0);
+        label.Color = new Color(0.29f, 0.17f, 0.09f);
+        label.RaycastTarget = false;
+
+        var fade = canvas.CreateStretched("Fade").AddComponent<Image>();
+        fade.Color = new Color(0.1f, 0.06f, 0.03f, 1f);
+        fade.RaycastTarget = false;
+        engine.Tweens.To(() => fade.Color.A, a => fade.Color = fade.Color.WithAlpha(a), 0f, 0.6f)
+            .SetEase(Ease.InOutSine)
+            .OnComplete(() =>
+            {
+                fade.GameObject.SetActive(false);
+                engine.Log.Info("Sample: faded in");
+            });
     }
 
     private static GameObject Place(Engine engine, string name, string art, Vector3 position, string layer, int order)

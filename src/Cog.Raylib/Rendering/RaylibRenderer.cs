@@ -10,7 +10,7 @@ namespace Cog.Raylib;
 /// sprites on the same page; a perspective camera draws the same quads at any depth with the depth test on.
 /// Nothing here allocates per frame once every texture and text has been seen.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IRenderer, ICameraCapture, IDisposable
+public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, IDisposable
 {
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
@@ -39,6 +39,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ICameraCapture, IDisposab
         if (_registry.Renderers.Count == 0)
             foreach (var r in engine.Objects.FindObjectsOfType<Renderer>(includeInactive: true)) _registry.Renderers.Add(r);
         Font = new FontSet(fontPath, 96, engine.Log);
+        UiSystem.Of(engine).TextMeasurer = new RaylibTextMeasurer(Font);
     }
 
     /// <summary>Scale at which vector art is rasterised now (drawable height over the 768-pixel reference).</summary>
@@ -69,6 +70,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ICameraCapture, IDisposab
         if (_cameras.Count == 0) RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         foreach (var camera in _cameras)
             if (camera.TargetTexture == null) DrawCamera(camera, w, h, transparent: false);
+        DrawUi(engine, w, h);
         DrawOverlays(w, h);
         RL.EndBlendMode();
         if (_screenshotPath != null) WriteScreenshot();
@@ -115,6 +117,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ICameraCapture, IDisposab
             ref var item = ref _items[i];
             if (item.Renderer is SpriteRenderer sr) EmitSprite(sr, tint);
             else if (item.Renderer is WorldText text) EmitText(text);
+            else if (item.Renderer is ParticleSystemRenderer particles) EmitParticles(particles, camera, tint);
             item.Renderer = null!;
         }
 
@@ -184,6 +187,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ICameraCapture, IDisposab
             if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             if (r is SpriteRenderer { Sprite: null }) continue;
             if (r is WorldText { Text.Length: 0 }) continue;
+            if (r is ParticleSystemRenderer psr && (psr.System == null || psr.System.Particles.Length == 0)) continue;
             if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
             int layer = layers.IndexOf(r.SortingLayerName);
             usedLayers |= 1 << Math.Min(layer, 31);
@@ -303,7 +307,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ICameraCapture, IDisposab
         float k = text.Size / Font.BaseSize;
         // Glyphs are laid out downwards from the top-left in font pixels; flip them into the world's y-up.
         var place = Matrix4x4.CreateScale(k, -k, 1) * text.Transform.LocalToWorldMatrix;
-        float lineHeight = Font.BaseSize;
+        float lineHeight = FontSet.LineHeight(Font.BaseSize);
         float top = line.LineCount * lineHeight * 0.5f;
         var c = text.Color;
         var color = ToNative(c);

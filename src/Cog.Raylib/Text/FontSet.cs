@@ -33,6 +33,11 @@ internal sealed unsafe class FontSet : IDisposable
         public int LineCount;
         /// <summary>Each line's first code point, length and width at the base size.</summary>
         public required (int start, int length, float width)[] Lines;
+        /// <summary>Code point index of each char index, only when the text has surrogate pairs (else they agree).</summary>
+        public int[]? CharToCodepoint;
+
+        public int CodepointIndex(int charIndex) =>
+            CharToCodepoint == null ? charIndex : CharToCodepoint[Math.Clamp(charIndex, 0, CharToCodepoint.Length - 1)];
     }
 
     public FontSet(string? path, int baseSize, Logger log)
@@ -65,15 +70,27 @@ internal sealed unsafe class FontSet : IDisposable
     {
         if (_lines.TryGetValue(text, out var line)) return line;
         var cps = new List<int>(text.Length);
+        int[]? map = null;
         for (int i = 0; i < text.Length; i++)
         {
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
+                if (map == null)
+                {
+                    map = new int[text.Length + 1];
+                    for (int k = 0; k < i; k++) map[k] = k;
+                }
+                map[i] = map[i + 1] = cps.Count;
                 cps.Add(char.ConvertToUtf32(text[i], text[i + 1]));
                 i++;
             }
-            else cps.Add(text[i]);
+            else
+            {
+                if (map != null) map[i] = cps.Count;
+                cps.Add(text[i]);
+            }
         }
+        if (map != null) map[text.Length] = cps.Count;
         var all = cps.ToArray();
         var lines = new List<(int, int, float)>();
         int startAt = 0;
@@ -83,7 +100,7 @@ internal sealed unsafe class FontSet : IDisposable
             lines.Add((startAt, i - startAt, MeasureWidth(all.AsSpan(startAt, i - startAt), BaseSize)));
             startAt = i + 1;
         }
-        line = new TextLine { Codepoints = all, Lines = lines.ToArray() };
+        line = new TextLine { Codepoints = all, Lines = lines.ToArray(), CharToCodepoint = map };
         Measure(line);
         // Texts that change every frame (counters) would grow this without end.
         if (_lines.Count > 4096) _lines.Clear();
@@ -105,12 +122,40 @@ internal sealed unsafe class FontSet : IDisposable
 
     public float Spacing(float fontSize) => 0f;
 
+    private readonly float[] _advances = new float[0x2200];
+    private readonly Dictionary<int, float> _farAdvances = new();
+
+    /// <summary>Advance of a code point at the base size (asked of the font once, then remembered).</summary>
     private float Advance(int cp)
     {
+        bool near = cp >= 0 && cp < _advances.Length;
+        if (near && _advances[cp] > 0) return _advances[cp];
+        if (!near && _farAdvances.TryGetValue(cp, out var far)) return far;
         int index = RL.GetGlyphIndex(Font, cp);
         var glyph = Font.Glyphs[index];
-        return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
+        float a = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
+        a = Math.Max(a, 0.001f);
+        if (near) _advances[cp] = a; else _farAdvances[cp] = a;
+        return a;
     }
+
+    /// <summary>Width of one line of UTF-16 text in pixels at a font size, without allocating.</summary>
+    public float MeasureChars(ReadOnlySpan<char> text, float fontSize)
+    {
+        float width = 0, scale = fontSize / BaseSize;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                cp = char.ConvertToUtf32(text[i], text[++i]);
+            if (cp == '\n') continue;
+            width += Advance(cp) * scale + Spacing(fontSize);
+        }
+        return width;
+    }
+
+    /// <summary>Distance between the tops of two lines.</summary>
+    public static float LineHeight(float fontSize) => fontSize * 1.15f;
 
     private void Measure(TextLine line)
     {
