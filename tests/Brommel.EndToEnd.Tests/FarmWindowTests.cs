@@ -65,6 +65,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
 
         var (sx, sy) = ToScreen(0.6f, -3.3f);
         var (ex, ey) = ToScreen(-4.2f, -2.3f);
+        Thread.Sleep(500); // what the display shows can trail the program's last frame by a few frames
         var before = XwdImage.CaptureWindow(display.Name, window);
         File.WriteAllBytes(Path.Combine(data, "before.png"), ImageCodec.EncodePng(before)); // kept for a failing run
         Assert.True(Picture.Count(before, sx - 60, sy - 50, sx + 60, sy + 50, Picture.IsHay) > 5000, $"the bale starts beside the fence (see {data})");
