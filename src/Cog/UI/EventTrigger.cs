@@ -28,8 +28,15 @@ public sealed class EventTriggerEntry
 /// </summary>
 public sealed class EventTrigger : Component,
     IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
-    IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+    IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ISanityCheck
 {
+    /// <summary>A hotspot is touched like a button, so it is held to the same size.</summary>
+    public void PerformSanityCheck()
+    {
+        var finding = UiGuidelines.CheckTouchTarget(this);
+        if (finding != null) Log.Warning(finding, this);
+    }
+
     public List<EventTriggerEntry> Triggers { get; } = new();
 
     /// <summary>Adds a callback as a new entry for <paramref name="type"/> and returns the entry.</summary>

@@ -26,8 +26,15 @@ public enum Transition
 /// so), the pointer state (over, pressed) and a colour tint of the target graphic per state, faded over
 /// <see cref="ColorBlock.FadeDuration"/> seconds of unscaled time.
 /// </summary>
-public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISanityCheck
 {
+    /// <summary>Warns when the element is smaller than a child's finger needs (see <see cref="UiGuidelines"/>).</summary>
+    public virtual void PerformSanityCheck()
+    {
+        var finding = UiGuidelines.CheckTouchTarget(this);
+        if (finding != null) Log.Warning(finding, this);
+    }
+
     private bool _interactable = true;
     private bool _pointerInside;
     private bool _pointerDown;

@@ -26,6 +26,13 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
     public RectTransform? FillRect { get; set; }
     public RectTransform? HandleRect { get; set; }
 
+    /// <summary>A thin track is fine when the handle gives the finger enough to hold.</summary>
+    public override void PerformSanityCheck()
+    {
+        var finding = UiGuidelines.CheckTouchTarget(this, HandleRect.IsAlive() ? HandleRect : null);
+        if (finding != null) Log.Warning(finding, this);
+    }
+
     public float MinValue
     {
         get => _min;

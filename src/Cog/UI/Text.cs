@@ -7,8 +7,15 @@ namespace Cog;
 /// colour, line wrap. The size never adapts to the rectangle (no best fit). The backend draws the segments of the
 /// layout that <see cref="UiDrawList"/> hands it; markup is parsed once per change of the content.
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, ISanityCheck
 {
+    /// <summary>Warns when the letters are smaller than the game's texts may be (see <see cref="UiGuidelines"/>).</summary>
+    public void PerformSanityCheck()
+    {
+        var finding = UiGuidelines.CheckText(this);
+        if (finding != null) Log.Warning(finding, this);
+    }
+
     private string _content = "";
     private string? _parsedFrom;
     private bool _parsedRich;

@@ -21,6 +21,10 @@ public class UiSampleSceneTests
         Assert.True(host.Engine.Scenes.LoadSceneNow("UiSample"));
         host.Step();
         Assert.Empty(host.ContentErrors());
+        // Every touch target and text of the sample keeps the size rules.
+        foreach (var check in host.Engine.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<ISanityCheck>(true)))
+            check.PerformSanityCheck();
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Warning);
         float s = 1080 / 768f;
         Vector2 Screen(float x, float y) => new(960 + x * s, 540 + y * s);
 
