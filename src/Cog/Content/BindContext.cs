@@ -19,6 +19,11 @@ internal sealed class BindContext
     /// <summary>The object whose data is being read, for messages.</summary>
     public string ObjectPath { get; set; } = "";
 
-    public void Error(JsonNode node, string message) => Report.Error(File, node.Line, ObjectPath, message);
-    public void Warning(JsonNode node, string message) => Report.Warning(File, node.Line, ObjectPath, message);
+    /// <summary>The member being read, "ContentProbe.steps[2].line", put in front of messages.</summary>
+    public string Field { get; set; } = "";
+
+    public void Error(JsonNode node, string message) => Report.Error(File, node.Line, ObjectPath, Qualify(message));
+    public void Warning(JsonNode node, string message) => Report.Warning(File, node.Line, ObjectPath, Qualify(message));
+
+    private string Qualify(string message) => Field.Length == 0 ? message : Field + ": " + message;
 }

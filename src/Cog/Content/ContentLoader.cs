@@ -38,6 +38,19 @@ public sealed class ContentLoader
     /// <summary>The file of a scene, or null if it has none.</summary>
     public string? SceneFile(string name) => _scenes != null && _scenes.Contains(name) ? _scenes.FileOf(name) : null;
 
+    // Where each component was written, kept only while the checker runs so its findings can name a line.
+    private Dictionary<Component, (string file, int line, string path)>? _origins;
+
+    internal void TrackOrigins(bool on) => _origins = on ? new() : null;
+
+    internal void NoteOrigin(Component c, string file, int line, string path)
+    {
+        if (_origins != null) _origins[c] = (file, line, path);
+    }
+
+    internal (string file, int line, string path)? OriginOf(Component c) =>
+        _origins != null && _origins.TryGetValue(c, out var o) ? o : null;
+
     internal ContentReport NewReport() => new(Engine.Log, d => Diagnostic?.Invoke(d));
 
     /// <summary>File path for messages: relative to the content root, forward slashes.</summary>

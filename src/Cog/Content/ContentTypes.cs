@@ -116,9 +116,17 @@ public static class ContentTypes
         }
     }
 
-    // The game's assembly may not be loaded yet when the first scene is read; follow references from what is.
+    // The game's assembly may not be loaded yet when the first scene is read (and a tool that only loads content
+    // never names one of its types, so the compiler drops the reference): load the program's own assemblies.
     private static void LoadReferencedAssemblies()
     {
+        foreach (var file in SafeList(AppContext.BaseDirectory))
+        {
+            var stem = Path.GetFileNameWithoutExtension(file);
+            if (IsPlatformAssembly(stem) || AppDomain.CurrentDomain.GetAssemblies().Any(a => a.GetName().Name == stem)) continue;
+            try { Assembly.Load(AssemblyName.GetAssemblyName(file)); }
+            catch (Exception) { /* a native library or one that does not load here */ }
+        }
         var queue = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic));
         while (queue.Count > 0)
         {
@@ -131,6 +139,12 @@ public static class ContentTypes
                 catch (Exception) { /* an optional dependency that is not there */ }
             }
         }
+    }
+
+    private static string[] SafeList(string dir)
+    {
+        try { return Directory.GetFiles(dir, "*.dll"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }
     }
 
     private static bool IsPlatformAssembly(string? name) =>

@@ -219,6 +219,7 @@ internal sealed class DocumentBuilder
                 _ctx.Error(typeNode, $"creating {type.Name} failed: {inner.GetType().Name}: {inner.Message}");
                 continue;
             }
+            _loader.NoteOrigin(c, _ctx.File, entry.Line, path);
             if (entry["enabled"] is { } enabled)
             {
                 if (enabled.Kind is JsonKind.True or JsonKind.False) c.Enabled = enabled.Kind == JsonKind.True;

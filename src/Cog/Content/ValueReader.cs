@@ -175,6 +175,8 @@ internal static class ValueReader
             return;
         }
         var model = TypeModel.Of(target.GetType());
+        var outer = ctx.Field;
+        var prefix = outer.Length == 0 ? ContentTypes.ShortName(target.GetType()) : outer;
         foreach (var (name, value) in fields.Properties)
         {
             if (name == skip || name == "$type") continue;
@@ -184,7 +186,9 @@ internal static class ValueReader
                 ctx.Error(value, $"unknown field '{name}' on {ContentTypes.ShortName(target.GetType())}");
                 continue;
             }
-            SetMember(target, member, value, ctx);
+            ctx.Field = prefix + "." + name;
+            try { SetMember(target, member, value, ctx); }
+            finally { ctx.Field = outer; }
         }
     }
 
@@ -265,11 +269,15 @@ internal static class ValueReader
         // A slot that does not resolve stays empty, so indices and empty-slot checks still match the file.
         bool keepSlot = shape is Shape.GameObjectRef or Shape.TransformRef or Shape.ComponentRef or Shape.Interface
             || (shape == Shape.Class && !element.IsAbstract);
-        foreach (var item in node.Items)
+        var outer = ctx.Field;
+        for (int i = 0; i < node.Items.Count; i++)
         {
+            var item = node.Items[i];
+            ctx.Field = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{outer}[{i}]");
             if (TryRead(item, element, ctx, out var v)) list.Add(v);
             else if (keepSlot && (item.Kind == JsonKind.String || item.IsNull)) list.Add(null);
         }
+        ctx.Field = outer;
     }
 
     private static bool ReadInteger(JsonNode node, Type type, BindContext ctx, out object? value)

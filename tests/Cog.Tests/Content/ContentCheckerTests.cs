@@ -1,0 +1,71 @@
+using Cog;
+
+namespace Cog.Tests.Content;
+
+/// <summary>Has its own authoring check, and an Awake the checker must never run.</summary>
+public sealed class CheckedProbe : Component, ISanityCheck
+{
+    public List<GameObject?> slots = new();
+    public static int Awakes;
+
+    protected override void Awake() => Awakes++;
+
+    public void PerformSanityCheck()
+    {
+        if (slots.Contains(null)) Log.Info("<color=#07FFF4>CheckedProbe on gameobject " + Name + " has empty slots! Clean up!</color>");
+    }
+}
+
+public class ContentCheckerTests
+{
+    [Fact]
+    public void Checker_ReportsEveryKindOfProblem_WithFileAndLine_WithoutRunningGameCode()
+    {
+        using var content = new ContentFolder()
+            .Write("texts/hello.txt", "hi")
+            .Write("art/gear.svg", "<svg/>")
+            .Scene("Main", """
+                [
+                  { "name": "A", "components": [
+                      { "type": "ContentProbe", "fields": { "text": "texts/Hello", "targets": ["A", null] } },
+                      { "type": "CheckedProbe", "fields": { "slots": [null] } } ] },
+                  { "name": "B", "components": [ { "type": "SpriteRenderer", "fields": { "Sprite": "art/Gear" } } ] },
+                  { "name": "C", "components": [ { "type": "SpriteRenderer", "fields": { "Sprite": "art/gear" } } ] },
+                  { "prefab": "Pop" }, { "prefab": "Pop" }
+                ]
+                """)
+            .Write("prefabs/Pop.json", "{ \"name\": \"Pop\", \"components\": [ { \"type\": \"ContentProbe\", \"fields\": { \"cuont\": 1 } } ] }")
+            .Write("settings/Untyped.json", "{ \"fields\": {} }")
+            .Write("settings/Typed.json", "{ \"type\": \"ProbeSettings\", \"fields\": { \"edition\": \"two\" } }")
+            .Write("animations/Broken.json", "{ nope }");
+
+        CheckedProbe.Awakes = 0;
+        var checker = new ContentChecker(content.Root).Run();
+
+        Assert.Equal(
+        [
+            "animations/Broken.json:1: the file does not parse: 'n' is an invalid start of a property name. Expected a '\"'.",
+            "prefabs/Pop.json:1: Pop: unknown field 'cuont' on ContentProbe",
+            "scenes/Main.json:3: A: ContentProbe.text: no TextAsset resource 'texts/Hello'",
+            "scenes/Main.json:3: A: ContentProbe on gameobject A has empty slots in its targets list! Clean up!",
+            "scenes/Main.json:4: A: CheckedProbe on gameobject A has empty slots! Clean up!",
+            "scenes/Main.json:5: B: SpriteRenderer.Sprite: no Sprite resource 'art/Gear'",
+            "settings/Typed.json:1: ProbeSettings.edition: expected a whole number (int), found a text",
+            "settings/Untyped.json:1: a settings file names its \"type\", so that it can be checked",
+        ], checker.Findings.Select(f => f.ToString()));
+        Assert.Equal(8, checker.ErrorCount);
+        Assert.Equal(0, CheckedProbe.Awakes);
+    }
+
+    [Fact]
+    public void Checker_PassesCleanContent()
+    {
+        using var content = new ContentFolder()
+            .Scene("Main", "[ { \"name\": \"A\", \"components\": [ { \"type\": \"CheckedProbe\", \"fields\": { \"slots\": [\"A\"] } } ] }, { \"prefab\": \"Pop\" } ]")
+            .Write("prefabs/Pop.json", "{ \"name\": \"Pop\", \"components\": [ { \"type\": \"ContentProbe\", \"fields\": { \"targets\": [\".\"] } } ] }")
+            .Write("settings/Typed.json", "{ \"type\": \"ProbeSettings\", \"fields\": { \"edition\": 2 } }");
+        var checker = new ContentChecker(content.Root).Run();
+        Assert.Empty(checker.Findings);
+        Assert.Equal(3, checker.FilesChecked);
+    }
+}
