@@ -19,11 +19,30 @@ internal sealed class BindContext
     /// <summary>The object whose data is being read, for messages.</summary>
     public string ObjectPath { get; set; } = "";
 
-    /// <summary>The member being read, "ContentProbe.steps[2].line", put in front of messages.</summary>
-    public string Field { get; set; } = "";
+    // The member being read ("ContentProbe.steps[2].line"), kept as parts and only joined for a message.
+    private readonly List<(string? name, int index)> _field = new();
+
+    public int FieldDepth => _field.Count;
+    public void PushField(string name) => _field.Add((name, -1));
+    public void PushIndex(int index) => _field.Add((null, index));
+    public void PopField() => _field.RemoveAt(_field.Count - 1);
 
     public void Error(JsonNode node, string message) => Report.Error(File, node.Line, ObjectPath, Qualify(message));
     public void Warning(JsonNode node, string message) => Report.Warning(File, node.Line, ObjectPath, Qualify(message));
 
-    private string Qualify(string message) => Field.Length == 0 ? message : Field + ": " + message;
+    private string Qualify(string message)
+    {
+        if (_field.Count == 0) return message;
+        var sb = new System.Text.StringBuilder();
+        foreach (var (name, index) in _field)
+        {
+            if (name == null) sb.Append('[').Append(index.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(']');
+            else
+            {
+                if (sb.Length > 0) sb.Append('.');
+                sb.Append(name);
+            }
+        }
+        return sb.Append(": ").Append(message).ToString();
+    }
 }

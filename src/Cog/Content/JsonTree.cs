@@ -131,6 +131,7 @@ public static class JsonTree
             MaxDepth = MaxDepth,
         };
         var reader = new Utf8JsonReader(utf8, options);
+        var cursor = new LineCursor(lines, new Dictionary<string, string>(StringComparer.Ordinal));
         try
         {
             if (!reader.Read())
@@ -138,10 +139,10 @@ public static class JsonTree
                 error = new JsonParseError(1, "the file is empty");
                 return null;
             }
-            var root = ReadValue(ref reader, utf8, lines);
+            var root = ReadValue(ref reader, utf8, ref cursor);
             if (reader.Read())
             {
-                error = new JsonParseError(LineOf(lines, reader.TokenStartIndex), "unexpected content after the end of the document");
+                error = new JsonParseError(cursor.LineOf(reader.TokenStartIndex), "unexpected content after the end of the document");
                 return null;
             }
             return root;
@@ -153,9 +154,9 @@ public static class JsonTree
         }
     }
 
-    private static JsonNode ReadValue(ref Utf8JsonReader reader, byte[] source, int[] lines)
+    private static JsonNode ReadValue(ref Utf8JsonReader reader, byte[] source, ref LineCursor lines)
     {
-        int line = LineOf(lines, reader.TokenStartIndex);
+        int line = lines.LineOf(reader.TokenStartIndex);
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
@@ -163,9 +164,9 @@ public static class JsonTree
                 var node = new JsonNode(JsonKind.Object, line);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var name = reader.GetString()!;
+                    var name = lines.Text(ref reader);
                     reader.Read();
-                    node.Add(name, ReadValue(ref reader, source, lines));
+                    node.Add(name, ReadValue(ref reader, source, ref lines));
                 }
                 return node;
             }
@@ -173,10 +174,10 @@ public static class JsonTree
             {
                 var node = new JsonNode(JsonKind.Array, line);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    node.Add(ReadValue(ref reader, source, lines));
+                    node.Add(ReadValue(ref reader, source, ref lines));
                 return node;
             }
-            case JsonTokenType.String: return new JsonNode(JsonKind.String, line, reader.GetString());
+            case JsonTokenType.String: return new JsonNode(JsonKind.String, line, lines.Text(ref reader));
             case JsonTokenType.Number: return new JsonNode(line, source, (int)reader.TokenStartIndex, reader.ValueSpan.Length);
             case JsonTokenType.True: return new JsonNode(JsonKind.True, line);
             case JsonTokenType.False: return new JsonNode(JsonKind.False, line);
@@ -199,10 +200,30 @@ public static class JsonTree
         return starts.ToArray();
     }
 
-    private static int LineOf(int[] lineStarts, long offset)
+    // Tokens come in file order, so the line only ever moves forwards. Names and short texts repeat all through
+    // a scene ("type", "fields", paths), so each distinct one is allocated once per file.
+    private struct LineCursor(int[] starts, Dictionary<string, string> texts)
     {
-        int i = Array.BinarySearch(lineStarts, (int)offset);
-        return (i >= 0 ? i : ~i - 1) + 1;
+        private int _index;
+
+        public readonly string Text(ref Utf8JsonReader reader)
+        {
+            var raw = reader.ValueSpan;
+            if (reader.ValueIsEscaped || raw.Length > 64) return reader.GetString()!;
+            Span<char> chars = stackalloc char[128];
+            int n = System.Text.Encoding.UTF8.GetChars(raw, chars);
+            var lookup = texts.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (lookup.TryGetValue(chars[..n], out var known)) return known;
+            var s = new string(chars[..n]);
+            texts[s] = s;
+            return s;
+        }
+
+        public int LineOf(long offset)
+        {
+            while (_index + 1 < starts.Length && starts[_index + 1] <= offset) _index++;
+            return _index + 1;
+        }
     }
 
     // The reader's messages end with "LineNumber: n | BytePositionInLine: m."; the line is reported separately.

@@ -18,7 +18,19 @@ internal sealed class ReferenceScope
     public static ReferenceScope ForScene(IReadOnlyList<GameObject> roots) => new(roots, null);
     public static ReferenceScope ForPrefab(GameObject root) => new(null, root);
 
+    // Scenes name the same objects over and over; a found path is remembered while the file is bound.
+    private readonly Dictionary<string, GameObject> _found = new(StringComparer.Ordinal);
+
     public GameObject? Find(string path)
+    {
+        if (_found.TryGetValue(path, out var known) && known.IsAlive() && path.AsSpan(path.LastIndexOf('/') + 1).SequenceEqual(known.Name))
+            return known;
+        var go = Walk(path);
+        if (go != null) _found[path] = go;
+        return go;
+    }
+
+    private GameObject? Walk(string path)
     {
         var parts = path.Split('/');
         Transform? current;

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Cog;
 
@@ -31,12 +33,25 @@ internal sealed class ContentMember
     /// <summary>False for read-only members; a list or listener list behind one is filled in place.</summary>
     public bool CanSet { get; }
 
+    private Action<object, object?>? _setter;
+
     public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
 
-    public void Set(object target, object? value)
+    /// <summary>Sets the member; a compiled setter, since a large scene sets thousands of them.</summary>
+    public void Set(object target, object? value) => (_setter ??= CompileSetter())(target, value);
+
+    private Action<object, object?> CompileSetter()
     {
-        if (_field != null) _field.SetValue(target, value);
-        else _property!.SetValue(target, value);
+        var declaring = (_field?.DeclaringType ?? _property!.DeclaringType)!;
+        // Members of structs are set on a boxed copy, and init-only fields refuse compiled stores: reflection does both.
+        if (declaring.IsValueType || _field is { IsInitOnly: true } || !RuntimeFeature.IsDynamicCodeCompiled)
+            return _field != null ? _field.SetValue : _property!.SetValue;
+        var target = Expression.Parameter(typeof(object), "target");
+        var value = Expression.Parameter(typeof(object), "value");
+        var typed = Expression.Convert(target, declaring);
+        Expression member = _field != null ? Expression.Field(typed, _field) : Expression.Property(typed, _property!);
+        var body = Expression.Assign(member, Expression.Convert(value, Type));
+        return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
     }
 }
 
@@ -90,6 +105,8 @@ internal sealed class TypeModel
     public static TypeModel Of(Type type) => Cache.GetOrAdd(type, static t => new TypeModel(t));
 
     public Type Type { get; }
+    public string ShortName => _shortName ??= ContentTypes.ShortName(Type);
+    private string? _shortName;
     public ConstructorInfo? Constructor { get; }
 
     /// <summary>Members in declaration order, most derived class first; positional lists ([1, 2, 3]) follow it.</summary>

@@ -175,21 +175,26 @@ internal static class ValueReader
             return;
         }
         var model = TypeModel.Of(target.GetType());
-        var outer = ctx.Field;
-        var prefix = outer.Length == 0 ? ContentTypes.ShortName(target.GetType()) : outer;
-        foreach (var (name, value) in fields.Properties)
+        bool top = ctx.FieldDepth == 0;
+        if (top) ctx.PushField(model.ShortName);
+        var properties = fields.Properties;
+        for (int i = 0; i < properties.Count; i++)
         {
+            var (name, value) = properties[i];
             if (name == skip || name == "$type") continue;
             var member = model.Find(name);
             if (member == null)
             {
-                ctx.Error(value, $"unknown field '{name}' on {ContentTypes.ShortName(target.GetType())}");
+                if (top) ctx.PopField();
+                ctx.Error(value, $"unknown field '{name}' on {model.ShortName}");
+                if (top) ctx.PushField(model.ShortName);
                 continue;
             }
-            ctx.Field = prefix + "." + name;
+            ctx.PushField(name);
             try { SetMember(target, member, value, ctx); }
-            finally { ctx.Field = outer; }
+            finally { ctx.PopField(); }
         }
+        if (top) ctx.PopField();
     }
 
     // ---------------------------------------------------------------- values
@@ -233,7 +238,7 @@ internal static class ValueReader
             {
                 var el = type.GetElementType()!;
                 if (node.Kind != JsonKind.Array) return Wrong(node, type, ctx);
-                var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(el))!;
+                var list = NewList(el);
                 FillList(list, el, node, ctx);
                 var array = Array.CreateInstance(el, list.Count);
                 list.CopyTo(array, 0);
@@ -244,7 +249,7 @@ internal static class ValueReader
             {
                 IsListType(type, out var el);
                 if (node.Kind != JsonKind.Array) return Wrong(node, type, ctx);
-                var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(el))!;
+                var list = NewList(el);
                 if (!type.IsAssignableFrom(list.GetType())) return Unsupported(node, type, ctx);
                 FillList(list, el, node, ctx);
                 value = list;
@@ -253,6 +258,7 @@ internal static class ValueReader
             case Shape.Dictionary: return ReadDictionary(node, type, ctx, out value);
             case Shape.ListenerList: return ReadListeners(node, type, ctx, existing, out value);
             case Shape.Struct:
+                if (node.Kind == JsonKind.Array && ReadVector(node, type, ctx, out value, out bool ok)) return ok;
                 if (node.Kind == JsonKind.Array) return ReadPositional(node, type, ctx, out value);
                 return ReadInstance(node, type, ctx, out value);
             case Shape.Class:
@@ -263,27 +269,38 @@ internal static class ValueReader
         }
     }
 
+    private static readonly ConcurrentDictionary<Type, Type> ListTypes = new();
+
+    private static IList NewList(Type element) =>
+        (IList)Activator.CreateInstance(ListTypes.GetOrAdd(element, static e => typeof(List<>).MakeGenericType(e)))!;
+
     private static void FillList(IList list, Type element, JsonNode node, BindContext ctx)
     {
         var shape = ShapeOf(element);
         // A slot that does not resolve stays empty, so indices and empty-slot checks still match the file.
         bool keepSlot = shape is Shape.GameObjectRef or Shape.TransformRef or Shape.ComponentRef or Shape.Interface
             || (shape == Shape.Class && !element.IsAbstract);
-        var outer = ctx.Field;
-        for (int i = 0; i < node.Items.Count; i++)
+        var items = node.Items;
+        for (int i = 0; i < items.Count; i++)
         {
-            var item = node.Items[i];
-            ctx.Field = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{outer}[{i}]");
+            var item = items[i];
+            ctx.PushIndex(i);
             if (TryRead(item, element, ctx, out var v)) list.Add(v);
             else if (keepSlot && (item.Kind == JsonKind.String || item.IsNull)) list.Add(null);
+            ctx.PopField();
         }
-        ctx.Field = outer;
     }
 
     private static bool ReadInteger(JsonNode node, Type type, BindContext ctx, out object? value)
     {
         value = null;
         if (node.Kind != JsonKind.Number) return Wrong(node, type, ctx);
+        if (type == typeof(int) && node.TryGetInt64(out var l))
+        {
+            if (l is < int.MinValue or > int.MaxValue) return OutOfRange(node, type, ctx);
+            value = (int)l;
+            return true;
+        }
         if (!node.TryGetDecimal(out var d) || d != decimal.Truncate(d))
         {
             if (node.TryGetDouble(out var dbl) && dbl == Math.Truncate(dbl) && Math.Abs(dbl) < 1e28) d = (decimal)dbl;
@@ -326,7 +343,7 @@ internal static class ValueReader
         value = null;
         if (node.Kind != JsonKind.String) return Wrong(node, type, ctx);
         var text = node.Text!;
-        if (type.IsDefined(typeof(FlagsAttribute)) && text.Contains(','))
+        if (text.Contains(',') && type.IsDefined(typeof(FlagsAttribute)))
         {
             ulong bits = 0;
             foreach (var part in text.Split(',', StringSplitOptions.TrimEntries))
@@ -338,11 +355,19 @@ internal static class ValueReader
             return true;
         }
         // Member names only, exactly as written: numbers would silently survive a reordering of the enumeration.
-        foreach (var name in Enum.GetNames(type))
-            if (name == text) { value = Enum.Parse(type, name); return true; }
+        if (EnumMembers(type).TryGetValue(text, out value)) return true;
         ctx.Error(node, $"'{text}' is not a member of {type.Name}");
         return false;
     }
+
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, object>> EnumNames = new();
+
+    private static Dictionary<string, object> EnumMembers(Type type) => EnumNames.GetOrAdd(type, static t =>
+    {
+        var d = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var name in Enum.GetNames(t)) d[name] = Enum.Parse(t, name);
+        return d;
+    });
 
     private static bool ReadColor(JsonNode node, BindContext ctx, out object? value)
     {
@@ -379,6 +404,27 @@ internal static class ValueReader
         var q = new Quaternion(v[0], v[1], v[2], v[3]);
         if (q.LengthSquared() < 1e-12f) { ctx.Error(node, "a quaternion of length zero is not a rotation"); return false; }
         value = Quaternion.Normalize(q);
+        return true;
+    }
+
+    /// <summary>The common vectors without reflection: false for other structs; <paramref name="ok"/> says whether it read.</summary>
+    private static bool ReadVector(JsonNode node, Type type, BindContext ctx, out object? value, out bool ok)
+    {
+        value = null;
+        ok = false;
+        int n = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : type == typeof(Vector4) ? 4 : 0;
+        if (n == 0) return false;
+        var items = node.Items;
+        if (items.Count != n)
+        {
+            ctx.Error(node, $"{type.Name} takes {n} numbers, not {items.Count}");
+            return true;
+        }
+        Span<float> v = stackalloc float[4];
+        for (int i = 0; i < n; i++)
+            if (!ReadFloat(items[i], ctx, out v[i])) return true;
+        value = n switch { 2 => new Vector2(v[0], v[1]), 3 => new Vector3(v[0], v[1], v[2]), _ => (object)new Vector4(v[0], v[1], v[2], v[3]) };
+        ok = true;
         return true;
     }
 
