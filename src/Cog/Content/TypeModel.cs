@@ -50,8 +50,15 @@ internal sealed class ContentMember
         var value = Expression.Parameter(typeof(object), "value");
         var typed = Expression.Convert(target, declaring);
         Expression member = _field != null ? Expression.Field(typed, _field) : Expression.Property(typed, _property!);
-        var body = Expression.Assign(member, Expression.Convert(value, Type));
-        return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
+        try
+        {
+            var body = Expression.Assign(member, Expression.Convert(value, Type));
+            return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            return _field != null ? _field.SetValue : _property!.SetValue;
+        }
     }
 }
 
