@@ -159,10 +159,10 @@ public sealed class UiSystem : IEngineSystem, IPointerRaycaster
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
         var comps = go.Components;
-        // A nested canvas that sorts by itself is drawn as its own layer.
+        // A nested canvas that sorts by itself is drawn as its own layer; a switched-off one hides what it holds.
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Canvas c && c != root && c.IsActiveAndEnabled && c.OverrideSorting) return;
+            if (comps[i] is Canvas c && c != root && (!c.Enabled || c.OverrideSorting)) return;
         }
         for (int i = 0; i < comps.Count; i++)
         {

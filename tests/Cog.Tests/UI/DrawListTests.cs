@@ -32,6 +32,16 @@ public class DrawListTests
         f.Host.Step();
         var names = f.Ui.DrawList.Items.ToArray().Select(i => i.Source.Name);
         Assert.Equal(new[] { "k", "b", "a", "a1", "f", "n" }, names);
+
+        // Switching off a nested canvas hides what it holds.
+        nested.Enabled = false;
+        var plain = a.CreateRect("plainNested", new Vector2(10, 10)).AddComponent<Canvas>();
+        plain.CreateImage("p", new Vector2(10, 10));
+        f.Host.Step();
+        Assert.Equal(new[] { "k", "b", "a", "a1", "p", "f" }, f.Ui.DrawList.Items.ToArray().Select(i => i.Source.Name));
+        plain.Enabled = false;
+        f.Host.Step();
+        Assert.Equal(new[] { "k", "b", "a", "a1", "f" }, f.Ui.DrawList.Items.ToArray().Select(i => i.Source.Name));
     }
 
     [Fact]
