@@ -17,6 +17,9 @@ public sealed class ObjectRegistry
     internal int _lateCount;
     private bool _needsCompaction;
 
+    /// <summary>Bumped whenever an object or component is destroyed, so systems can skip liveness checks otherwise.</summary>
+    internal int DestroyCount { get; private set; }
+
     private readonly List<Component> _startQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
 
@@ -293,6 +296,7 @@ public sealed class ObjectRegistry
     private void DestroyTree(GameObject go)
     {
         go._destroyed = true;
+        DestroyCount++;
         foreach (var c in go._components.ToArray()) FinishComponent(c);
         foreach (var child in go.Transform._children.ToArray()) DestroyTree(child.GameObject);
     }
@@ -310,6 +314,7 @@ public sealed class ObjectRegistry
     {
         if (c._destroyed) return;
         c._destroyed = true;
+        DestroyCount++;
         c.StopAllRoutines();
         if (c._awoken) Guard(c, static x => x.CallOnDestroy(), "OnDestroy");
         if (c._updateSlot >= 0) { _updaters[c._updateSlot] = null; c._updateSlot = -1; _needsCompaction = true; }

@@ -99,6 +99,7 @@ public sealed class Sequence : Tween
         if (!Adoptable(tween)) return this;
         tween._parent = this;
         tween._elapsed = 0;
+        _manager._listChanged = true;
         Add(new Item { Start = start, Span = SpanOf(tween), Tween = tween });
         return this;
     }
@@ -158,7 +159,7 @@ public sealed class Sequence : Tween
                 if (item.Tween is { } tween)
                 {
                     if (tween._ended) continue;
-                    if (tween.IsOrphaned) { tween.End(quiet: true); continue; }
+                    if (_manager._checkLife && tween.IsOrphaned) { tween.End(quiet: true); continue; }
                     if (item.Reached && tween._completed) continue;
                     item.Reached = true;
                     tween.Goto(Math.Min(target - item.Start, item.Span));
@@ -180,7 +181,7 @@ public sealed class Sequence : Tween
                 if (item.Tween is { } tween)
                 {
                     if (tween._ended) continue;
-                    if (tween.IsOrphaned) { tween.End(quiet: true); continue; }
+                    if (_manager._checkLife && tween.IsOrphaned) { tween.End(quiet: true); continue; }
                     float local = target - item.Start;
                     tween.Goto(Math.Max(local, 0f));
                     if (local < 0f) item.Reached = false;
@@ -200,8 +201,9 @@ public sealed class Sequence : Tween
     {
         if (_ended) return;
         _ended = true;
+        _manager._listChanged = true;
         foreach (var item in _items)
             item.Tween?.End(quiet);
-        Fire(_onKill);
+        Fire(KillCallback);
     }
 }

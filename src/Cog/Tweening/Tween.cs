@@ -29,14 +29,30 @@ public abstract class Tween
     internal LoopType _loopType;
     internal double _elapsed;
     internal int _cycle;
+    internal float _cycleTime;
+    internal bool _inCycle;
     internal bool _started;
     internal bool _completed;
     internal bool _ended;
     internal bool _paused;
     internal bool _unscaled;
-    internal Action? _onStart, _onUpdate, _onComplete, _onKill;
-    internal EngineObject? _targetLife;
-    internal EngineObject? _owner;
+    internal Action? _onUpdate;
+    // What the frame step never reads lives apart, so the running tweens stay small in memory.
+    private Rarely? _rarely;
+
+    private sealed class Rarely
+    {
+        public Action? OnStart, OnComplete, OnKill;
+        public object? Id;
+        public EngineObject? Owner;
+    }
+
+    private Rarely? RareFor(object? value) => value == null && _rarely == null ? null : _rarely ??= new Rarely();
+    internal Action? StartCallback { get => _rarely?.OnStart; set { if (RareFor(value) is { } r) r.OnStart = value; } }
+    internal Action? CompleteCallback { get => _rarely?.OnComplete; set { if (RareFor(value) is { } r) r.OnComplete = value; } }
+    internal Action? KillCallback { get => _rarely?.OnKill; set { if (RareFor(value) is { } r) r.OnKill = value; } }
+    internal EngineObject? Owner { get => _rarely?.Owner; set { if (RareFor(value) is { } r) r.Owner = value; } }
+    private EngineObject? TargetLife => TweenSettings.LifeOf(Target);
 
     private protected Tween(TweenManager manager)
     {
@@ -48,7 +64,7 @@ public abstract class Tween
     public object? Target { get; internal set; }
 
     /// <summary>Free identification for kill-by-id.</summary>
-    public object? Id { get; internal set; }
+    public object? Id { get => _rarely?.Id; internal set { if (RareFor(value) is { } r) r.Id = value; } }
 
     /// <summary>Length of one cycle in seconds (for a sequence: the end of its last item).</summary>
     public float Duration => _duration;
@@ -96,8 +112,7 @@ public abstract class Tween
     internal abstract void Startup();
 
     /// <summary>True when the target or owner has been destroyed, so the tween must end quietly.</summary>
-    internal bool IsOrphaned =>
-        (_targetLife != null && _targetLife._destroyed) || (_owner != null && _owner._destroyed);
+    internal bool IsOrphaned => TargetLife is { _destroyed: true } || Owner is { _destroyed: true };
 
     /// <summary>
     /// Puts the tween at <paramref name="time"/> seconds (delay included) and runs the callbacks that this move
@@ -107,6 +122,7 @@ public abstract class Tween
     {
         if (time < _delay)
         {
+            _inCycle = false;
             if (_started && _parent != null)
             {
                 ApplyCycle(0, 0f);
@@ -119,7 +135,7 @@ public abstract class Tween
         {
             _started = true;
             Startup();
-            Fire(_onStart);
+            Fire(StartCallback);
             if (_ended) return true;
         }
         double t = time - _delay;
@@ -147,17 +163,26 @@ public abstract class Tween
         }
         ApplyCycle(cycle, u);
         _cycle = cycle;
+        _cycleTime = u * _duration;
+        _inCycle = !done;
         if (_onUpdate != null) Fire(_onUpdate);
         if (done)
         {
             if (!_completed)
             {
                 _completed = true;
-                Fire(_onComplete);
+                Fire(CompleteCallback);
             }
         }
         else _completed = false;
         return done;
+    }
+
+    /// <summary>Moves a tween that runs on its own by <paramref name="dt"/> seconds; true when it reached its end.</summary>
+    internal virtual bool Advance(float dt)
+    {
+        _elapsed += dt;
+        return Goto(_elapsed);
     }
 
     /// <summary>Jumps to the end state and calls the completion callback if it had not run.</summary>
@@ -168,18 +193,19 @@ public abstract class Tween
         {
             _started = true;
             Startup();
-            Fire(_onStart);
+            Fire(StartCallback);
             if (_ended) return;
         }
         int last = _loops > 0 ? _loops - 1 : _cycle;
         ApplyCycle(last, 1f);
         _cycle = last;
+        _inCycle = false;
         _elapsed = _loops > 0 ? FullDuration : _delay + (double)_duration * (last + 1);
         if (_onUpdate != null) Fire(_onUpdate);
         if (!_completed)
         {
             _completed = true;
-            Fire(_onComplete);
+            Fire(CompleteCallback);
         }
     }
 
@@ -188,7 +214,8 @@ public abstract class Tween
     {
         if (_ended) return;
         _ended = true;
-        Fire(_onKill);
+        _manager._listChanged = true;
+        Fire(KillCallback);
     }
 
     internal void Fire(Action? callback)
@@ -223,7 +250,7 @@ public static class TweenSettings
     /// <summary>Runs when the tween first moves (after its delay). Callbacks add up; they do not replace.</summary>
     public static T OnStart<T>(this T tween, Action? callback) where T : Tween
     {
-        tween._onStart = Tween.Combine(tween._onStart, callback);
+        tween.StartCallback = Tween.Combine(tween.StartCallback, callback);
         return tween;
     }
 
@@ -237,14 +264,14 @@ public static class TweenSettings
     /// <summary>Runs when the tween reaches its end: played out, completed, or killed with complete.</summary>
     public static T OnComplete<T>(this T tween, Action? callback) where T : Tween
     {
-        tween._onComplete = Tween.Combine(tween._onComplete, callback);
+        tween.CompleteCallback = Tween.Combine(tween.CompleteCallback, callback);
         return tween;
     }
 
     /// <summary>Runs once when the tween ends for any reason (after the completion callback where there is one).</summary>
     public static T OnKill<T>(this T tween, Action? callback) where T : Tween
     {
-        tween._onKill = Tween.Combine(tween._onKill, callback);
+        tween.KillCallback = Tween.Combine(tween.KillCallback, callback);
         return tween;
     }
 
@@ -258,14 +285,15 @@ public static class TweenSettings
     public static T SetTarget<T>(this T tween, object? target) where T : Tween
     {
         tween.Target = target;
-        tween._targetLife = LifeOf(target);
+        if (LifeOf(target) is { _destroyed: true }) tween._manager._lifeCheckRequested = true;
         return tween;
     }
 
     /// <summary>Ties the tween to an owner: when the owner is destroyed the tween ends quietly.</summary>
     public static T SetOwner<T>(this T tween, EngineObject? owner) where T : Tween
     {
-        tween._owner = owner;
+        tween.Owner = owner;
+        if (owner is { _destroyed: true }) tween._manager._lifeCheckRequested = true;
         return tween;
     }
 

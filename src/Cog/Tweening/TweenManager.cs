@@ -11,6 +11,10 @@ public sealed class TweenManager : IEngineSystem
 {
     private readonly Engine _engine;
     private readonly List<Tween> _running = new(64);
+    private int _destroysSeen;
+    internal bool _listChanged;
+    internal bool _checkLife;
+    internal bool _lifeCheckRequested;
 
     internal TweenManager(Engine engine) => _engine = engine;
 
@@ -60,6 +64,14 @@ public sealed class TweenManager : IEngineSystem
     {
         var t = Custom(TweenProperty.Vector3, getter, setter, end, duration);
         t._axis = (sbyte)Math.Clamp(axis, 0, 2);
+        return t;
+    }
+
+    /// <summary>One axis (0 = x, 1 = y) of a 2D vector, such as an anchored position.</summary>
+    public Tweener<float> ToAxis(Func<Vector2> getter, Action<Vector2> setter, int axis, float end, float duration)
+    {
+        var t = Custom(TweenProperty.Vector2, getter, setter, end, duration);
+        t._axis = (sbyte)Math.Clamp(axis, 0, 1);
         return t;
     }
 
@@ -176,6 +188,11 @@ public sealed class TweenManager : IEngineSystem
         float dt = time.DeltaTime;
         float udt = time.UnscaledDeltaTime;
         int frame = time.FrameCount;
+        // Targets and owners can only have died if something was destroyed since the last step.
+        int destroys = engine.Objects.DestroyCount;
+        bool checkLife = _checkLife = destroys != _destroysSeen || _lifeCheckRequested;
+        _destroysSeen = destroys;
+        _lifeCheckRequested = false;
         // Tweens created by callbacks during this loop are appended and seen in the same pass (only zero-length
         // ones move; the rest wait for the next frame).
         for (int i = 0; i < _running.Count; i++)
@@ -183,11 +200,10 @@ public sealed class TweenManager : IEngineSystem
             var t = _running[i];
             if (t._ended || t._parent != null || t._paused) continue;
             if (t._createdFrame == frame && (t._delay > 0 || t._duration > 0)) continue;
-            if (t.IsOrphaned) { t.End(quiet: true); continue; }
+            if (checkLife && t.IsOrphaned) { t.End(quiet: true); continue; }
             try
             {
-                t._elapsed += t._unscaled ? udt : dt;
-                if (t.Goto(t._elapsed)) t.End(quiet: false);
+                if (t.Advance(t._unscaled ? udt : dt)) t.End(quiet: false);
             }
             catch (Exception ex)
             {
@@ -200,14 +216,20 @@ public sealed class TweenManager : IEngineSystem
 
     private void Compact()
     {
+        // Only after something ended or joined a sequence; otherwise the list stays as it is.
+        if (!_listChanged) return;
+        _listChanged = false;
         int write = 0;
-        for (int read = 0; read < _running.Count; read++)
+        int count = _running.Count;
+        while (write < count && !_running[write]._ended && _running[write]._parent == null) write++;
+        if (write == count) return;
+        for (int read = write + 1; read < count; read++)
         {
             var t = _running[read];
             if (t._ended || t._parent != null) continue;
             _running[write++] = t;
         }
-        if (write < _running.Count) _running.RemoveRange(write, _running.Count - write);
+        _running.RemoveRange(write, count - write);
     }
 
     internal void ReportCallbackFailure(Tween tween, Exception ex) =>

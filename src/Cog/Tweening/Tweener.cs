@@ -76,7 +76,26 @@ public abstract class ValueTween : Tween
         Write(_from);
     }
 
-    internal override void ApplyCycle(int cycle, float u)
+    internal sealed override bool Advance(float dt)
+    {
+        // Most frames stay inside the current cycle; only crossing a boundary needs the general timing.
+        if (_inCycle)
+        {
+            float ct = _cycleTime + dt;
+            if (ct < _duration)
+            {
+                _cycleTime = ct;
+                _elapsed += dt;
+                ApplyCycle(_cycle, ct / _duration);
+                if (_onUpdate != null) Fire(_onUpdate);
+                return false;
+            }
+        }
+        _elapsed += dt;
+        return Goto(_elapsed);
+    }
+
+    internal sealed override void ApplyCycle(int cycle, float u)
     {
         if (_loopType == LoopType.Yoyo && (cycle & 1) == 1) u = 1f - u;
         if (_isPunch)
@@ -113,7 +132,11 @@ public abstract class ValueTween : Tween
             case TweenProperty.SpriteColor: return Sprite.Color.ToVector4();
             case TweenProperty.SpriteAlpha: return new Vector4(Sprite.Color.A, 0, 0, 0);
             case TweenProperty.Float: return new Vector4(Unsafe.As<Func<float>>(_getter!)(), 0, 0, 0);
-            case TweenProperty.Vector2: { var v = Unsafe.As<Func<Vector2>>(_getter!)(); return new Vector4(v.X, v.Y, 0, 0); }
+            case TweenProperty.Vector2:
+            {
+                var v = Unsafe.As<Func<Vector2>>(_getter!)();
+                return _axis < 0 ? new Vector4(v.X, v.Y, 0, 0) : new Vector4(_axis == 0 ? v.X : v.Y, 0, 0, 0);
+            }
             case TweenProperty.Vector3: return FromV3(Unsafe.As<Func<Vector3>>(_getter!)());
             case TweenProperty.Color: return Unsafe.As<Func<Color>>(_getter!)().ToVector4();
             case TweenProperty.ColorAlpha: return new Vector4(Unsafe.As<Func<Color>>(_getter!)().A, 0, 0, 0);
@@ -138,7 +161,17 @@ public abstract class ValueTween : Tween
             case TweenProperty.SpriteColor: Sprite.Color = new Color(v.X, v.Y, v.Z, v.W); break;
             case TweenProperty.SpriteAlpha: { var s = Sprite; s.Color = s.Color with { A = v.X }; break; }
             case TweenProperty.Float: Unsafe.As<Action<float>>(_setter!)(v.X); break;
-            case TweenProperty.Vector2: Unsafe.As<Action<Vector2>>(_setter!)(new Vector2(v.X, v.Y)); break;
+            case TweenProperty.Vector2:
+            {
+                var value = new Vector2(v.X, v.Y);
+                if (_axis >= 0)
+                {
+                    var current = Unsafe.As<Func<Vector2>>(_getter!)();
+                    value = _axis == 0 ? current with { X = v.X } : current with { Y = v.X };
+                }
+                Unsafe.As<Action<Vector2>>(_setter!)(value);
+                break;
+            }
             case TweenProperty.Vector3: Unsafe.As<Action<Vector3>>(_setter!)(ToV3(v, _axis < 0 ? default : Unsafe.As<Func<Vector3>>(_getter!)())); break;
             case TweenProperty.Color: Unsafe.As<Action<Color>>(_setter!)(new Color(v.X, v.Y, v.Z, v.W)); break;
             case TweenProperty.ColorAlpha: Unsafe.As<Action<Color>>(_setter!)(Unsafe.As<Func<Color>>(_getter!)() with { A = v.X }); break;

@@ -90,6 +90,22 @@ public class KillAndCompleteTests
     }
 
     [Fact]
+    public void TweenStartedOnAnAlreadyDestroyedTarget_EndsQuietlyWithoutMovingIt()
+    {
+        using var host = Host();
+        var go = host.Engine.CreateObject("gone");
+        host.Step();
+        host.Engine.DestroyImmediate(go);
+        host.Step();
+        bool completed = false;
+        var t = go.Transform.MoveXTo(5f, 1f).OnComplete(() => completed = true);
+        host.Step(6);
+        Assert.False(t.IsActive);
+        Assert.False(completed);
+        Assert.Equal(0f, go.Transform.Position.X);
+    }
+
+    [Fact]
     public void FailingSetter_LogsAnErrorAndStopsOnlyThatTween()
     {
         using var host = Host();

@@ -176,3 +176,45 @@ public class TweenTimingTests
         Assert.Equal(new Vector3(4, -2, 5), go.Transform.Position);
     }
 }
+
+public class ValueThroughAccessorTests
+{
+    [Fact]
+    public void GetterSetterTweens_OfEveryValueKind_ReachTheirEnds()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.25f);
+        var tweens = host.Engine.Tweens;
+        float f = 0;
+        Vector2 anchored = new(5, 7);
+        Vector3 v3 = Vector3.Zero;
+        Color tint = new(1, 0.5f, 0, 1);
+        Color image = new(0.2f, 0.4f, 0.6f, 1);
+        Quaternion q = Quaternion.Identity;
+        tweens.To(() => f, x => f = x, 3f, 1f);
+        tweens.ToAxis(() => anchored, x => anchored = x, 1, -98f, 1f);
+        tweens.To(() => v3, x => v3 = x, new Vector3(1, 2, 3), 1f);
+        tweens.To(() => tint, x => tint = x, Color.Blue, 1f);
+        tweens.FadeTo(() => image, x => image = x, 0f, 1f);
+        tweens.To(() => q, x => q = x, Rotations.Euler(0, 0, 90), 1f);
+        host.Step(2);
+        Assert.Equal(5f, anchored.X);                    // the other axis is left alone
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.25f), image);
+        host.Step(2);
+        Assert.Equal(3f, f);
+        Assert.Equal(new Vector2(5, -98), anchored);
+        Assert.Equal(new Vector3(1, 2, 3), v3);
+        Assert.Equal(Color.Blue, tint);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), image);
+        Assert.Equal(90f, Rotations.ToEuler(q).Z, 3);
+    }
+
+    [Fact]
+    public void DelayedCall_RunsAfterItsSeconds()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.25f);
+        var calls = new List<int>();
+        host.Engine.Tweens.DelayedCall(0.5f, () => calls.Add(host.Engine.Time.FrameCount));
+        host.Step(4);
+        Assert.Equal(new[] { 2 }, calls);
+    }
+}
