@@ -22,7 +22,7 @@ public sealed class Sequence : Tween
     private float _lastStart;
     private float _position;
 
-    internal Sequence(TweenManager manager) : base(manager) { }
+    internal Sequence(TweenManager manager) : base(manager, isValue: false) { }
 
     /// <summary>Number of tweens and callbacks on the timeline.</summary>
     public int Count => _items.Count;

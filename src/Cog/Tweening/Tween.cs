@@ -54,9 +54,12 @@ public abstract class Tween
     internal EngineObject? Owner { get => _rarely?.Owner; set { if (RareFor(value) is { } r) r.Owner = value; } }
     private EngineObject? TargetLife => TweenSettings.LifeOf(Target);
 
-    private protected Tween(TweenManager manager)
+    internal readonly bool _isValue;
+
+    private protected Tween(TweenManager manager, bool isValue)
     {
         _manager = manager;
+        _isValue = isValue;
         _createdFrame = manager.CurrentFrame;
     }
 
@@ -165,7 +168,11 @@ public abstract class Tween
         _cycle = cycle;
         _cycleTime = u * _duration;
         _inCycle = !done;
-        if (_onUpdate != null) Fire(_onUpdate);
+        if (_onUpdate != null)
+        {
+            Fire(_onUpdate);
+            if (_ended) return true;
+        }
         if (done)
         {
             if (!_completed)
@@ -201,7 +208,11 @@ public abstract class Tween
         _cycle = last;
         _inCycle = false;
         _elapsed = _loops > 0 ? FullDuration : _delay + (double)_duration * (last + 1);
-        if (_onUpdate != null) Fire(_onUpdate);
+        if (_onUpdate != null)
+        {
+            Fire(_onUpdate);
+            if (_ended) return;
+        }
         if (!_completed)
         {
             _completed = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Cog;
 
@@ -203,7 +204,9 @@ public sealed class TweenManager : IEngineSystem
             if (checkLife && t.IsOrphaned) { t.End(quiet: true); continue; }
             try
             {
-                if (t.Advance(t._unscaled ? udt : dt)) t.End(quiet: false);
+                float step = t._unscaled ? udt : dt;
+                bool done = t._isValue ? Unsafe.As<ValueTween>(t).AdvanceValue(step) : t.Advance(step);
+                if (done) t.End(quiet: false);
             }
             catch (Exception ex)
             {

@@ -44,7 +44,7 @@ public abstract class ValueTween : Tween
     internal object? _setter;
     internal Vector4 _from, _to, _change;
 
-    private protected ValueTween(TweenManager manager) : base(manager) => _ease = manager.DefaultEase;
+    private protected ValueTween(TweenManager manager) : base(manager, isValue: true) => _ease = manager.DefaultEase;
 
     internal override void Startup()
     {
@@ -76,7 +76,10 @@ public abstract class ValueTween : Tween
         Write(_from);
     }
 
-    internal sealed override bool Advance(float dt)
+    internal sealed override bool Advance(float dt) => AdvanceValue(dt);
+
+    /// <summary>The frame step of a value tween, called without a virtual call by the manager.</summary>
+    internal bool AdvanceValue(float dt)
     {
         // Most frames stay inside the current cycle; only crossing a boundary needs the general timing.
         if (_inCycle)
@@ -95,9 +98,20 @@ public abstract class ValueTween : Tween
         return Goto(_elapsed);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal sealed override void ApplyCycle(int cycle, float u)
     {
         if (_loopType == LoopType.Yoyo && (cycle & 1) == 1) u = 1f - u;
+        if (_isPunch | _curve != null | IsQuaternion | _loopType == LoopType.Incremental)
+        {
+            ApplySpecial(cycle, u);
+            return;
+        }
+        Write(_from + _change * Eases.Evaluate(_ease, u));
+    }
+
+    private void ApplySpecial(int cycle, float u)
+    {
         if (_isPunch)
         {
             Write(_from + PunchPath.Offset(_change, u, _vibrato, _duration, _elasticity));
@@ -110,11 +124,15 @@ public abstract class ValueTween : Tween
             return;
         }
         var v = _from + _change * e;
-        if (_loopType == LoopType.Incremental && cycle > 0) v += _change * cycle;
+        if (_loopType == LoopType.Incremental) v += _change * cycle;
         Write(v);
     }
 
-    internal bool IsQuaternion => _property is TweenProperty.Rotation or TweenProperty.LocalRotation or TweenProperty.Quaternion;
+    internal bool IsQuaternion
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _property is TweenProperty.Rotation or TweenProperty.LocalRotation or TweenProperty.Quaternion;
+    }
 
     // ---- reading and writing the animated property ----
 
@@ -147,6 +165,7 @@ public abstract class ValueTween : Tween
 
     private Vector4 FromV3(Vector3 v) => _axis < 0 ? new Vector4(v, 0f) : new Vector4(Component(v, _axis), 0, 0, 0);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Write(Vector4 v)
     {
         switch (_property)
@@ -182,6 +201,7 @@ public abstract class ValueTween : Tween
     private Transform Transform => Unsafe.As<Transform>(Target!);
     private SpriteRenderer Sprite => Unsafe.As<SpriteRenderer>(Target!);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 ToV3(Vector4 v, Vector3 current)
     {
         if (_axis < 0) return new Vector3(v.X, v.Y, v.Z);
