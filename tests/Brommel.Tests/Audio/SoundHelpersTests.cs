@@ -130,4 +130,19 @@ public class SoundHelpersTests
         f.Host.RunFor(0.35);
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void PlaySoundThroughAudioManager_PlaysOnTheManagersPool_AndIsQuietWithoutAManager()
+    {
+        using var f = new AudioFixture();
+        var go = f.Engine.CreateObject("Lever");
+        var relay = go.AddComponent<PlaySoundThroughAudioManager>();
+        var clip = f.Clip("clack", 0.2f);
+        relay.PlaySFX(clip);
+
+        var manager = f.StartManager();
+        relay.PlaySFX(clip);
+        Assert.Same(clip, manager.Pool!.Sources2D[0].Clip);
+        Assert.True(manager.Pool.Sources2D[0].IsPlaying);
+    }
 }
