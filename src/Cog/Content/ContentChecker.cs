@@ -69,13 +69,32 @@ public sealed partial class ContentChecker
             else content.ReadSettings(doc, typeof(SettingsAsset), display, report);
         }
 
-        // Any other data file must at least be readable.
+        // Other data files load through their own loaders (clips, controllers, mixers...): whatever they log as an
+        // error counts. Any other JSON file must at least be readable.
         foreach (var file in Directory.EnumerateFiles(_root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            var top = Path.GetRelativePath(_root, file).Split(Path.DirectorySeparatorChar)[0];
+            var relative = Path.GetRelativePath(_root, file).Replace('\\', '/');
+            var top = relative.Split('/')[0];
             if (top is ContentLoader.SceneFolder or ContentLoader.PrefabFolder or ContentLoader.SettingsFolder) continue;
             FilesChecked++;
-            content.ReadFile(file, content.NewReport());
+            var type = engine.Resources.TypeForFileName(relative);
+            if (type == null)
+            {
+                content.ReadFile(file, content.NewReport());
+                continue;
+            }
+            var extension = engine.Resources.CompoundExtension(type, relative)!;
+            var display = content.DisplayName(file);
+            var sink = new CaptureLogSink();
+            engine.Log.AddSink(sink);
+            object? asset;
+            try { asset = engine.Resources.Load(relative[..^extension.Length], type); }
+            finally { engine.Log.RemoveSink(sink); }
+            foreach (var e in sink.Entries)
+                if (e.Level == LogLevel.Error && !e.Message.StartsWith("Content: ", StringComparison.Ordinal))
+                    Add(new ContentDiagnostic(LogLevel.Error, display, 1, "", e.Message));
+            if (asset == null && !sink.Entries.Any(e => e.Level == LogLevel.Error))
+                Add(new ContentDiagnostic(LogLevel.Error, display, 1, "", $"the file does not load as {type.Name}"));
         }
         var sorted = _findings.OrderBy(f => f.File, StringComparer.Ordinal).ThenBy(f => f.Line).ToList();
         _findings.Clear();

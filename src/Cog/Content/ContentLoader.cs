@@ -19,6 +19,8 @@ public sealed class ContentLoader
         Engine = engine;
         engine.Resources.RegisterFamilyLoader(typeof(Prefab), PrefabFolder, [".json"], LoadPrefab);
         engine.Resources.RegisterFamilyLoader(typeof(SettingsAsset), SettingsFolder, [".json"], LoadSettings);
+        RegisterDataAsset<AnimationClip>(".clip.json");
+        RegisterDataAsset<AnimatorController>(".controller.json");
         if (engine.Resources.ContentRoot is { } root)
         {
             _scenes = new FileSceneSource(this, Path.Combine(root, SceneFolder));
@@ -185,6 +187,33 @@ public sealed class ContentLoader
     }
 
     /// <summary>
+    /// Makes files "NAME&lt;extension&gt;" anywhere under the content folder load as <typeparamref name="T"/> by
+    /// resource path: the file is one object whose keys are T's members ("anim/Gear" reads anim/Gear.clip.json).
+    /// A Name member left empty takes the file's name.
+    /// </summary>
+    public void RegisterDataAsset<T>(string extension) where T : class =>
+        Engine.Resources.RegisterLoader<T>([extension], r => LoadDataAsset(r, typeof(T), extension) as T);
+
+    private object? LoadDataAsset(ResourceRequest r, Type type, string extension)
+    {
+        var report = NewReport();
+        var doc = ReadFile(r.FullPath, report);
+        if (doc == null) return null;
+        var ctx = new BindContext(this, report, DisplayName(r.FullPath), null);
+        if (doc.Kind != JsonKind.Object) { ctx.Error(doc, $"the file must be one object (of {type.Name})"); return null; }
+        var model = TypeModel.Of(type);
+        if (!model.CanCreate) { ctx.Error(doc, $"{type.Name} cannot be created from a content file"); return null; }
+        var asset = model.Create();
+        ValueReader.SetMembers(asset, doc, ctx);
+        if (model.Find("Name") is { CanSet: true, Type: var t } name && t == typeof(string) && string.IsNullOrEmpty(name.Get(asset) as string))
+        {
+            var file = Path.GetFileName(r.FullPath);
+            name.Set(asset, file.EndsWith(extension, StringComparison.Ordinal) ? file[..^extension.Length] : file);
+        }
+        return asset;
+    }
+
+    /// <summary>
     /// A resource named in a field. Types the engine can load are loaded; for a type it cannot load here (a headless
     /// run has no image decoder) the file must still exist, with exactly that letter case.
     /// </summary>
@@ -198,6 +227,11 @@ public sealed class ContentLoader
             return null;
         }
         var resources = Engine.Resources;
+        if (resources.TryGetCached(normalised, type, out var cached))
+        {
+            ok = true;
+            return cached;
+        }
         if (resources.HasLoader(type))
         {
             var value = resources.Load(normalised, type);

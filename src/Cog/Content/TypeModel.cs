@@ -106,8 +106,36 @@ internal sealed class TypeModel
             }
         }
         Ordered = ordered;
-        Constructor = type.IsValueType ? null : type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (!type.IsValueType && !type.IsAbstract)
+        {
+            const BindingFlags ctorFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            Constructor = type.GetConstructor(ctorFlags, Type.EmptyTypes);
+            if (Constructor == null)
+            {
+                // "new AnimationCurve()" works through a params or optional parameters; so does creating it from a file.
+                foreach (var c in type.GetConstructors(ctorFlags))
+                {
+                    var ps = c.GetParameters();
+                    if (ps.Length > 0 && ps.All(p => p.IsOptional || p.IsDefined(typeof(ParamArrayAttribute))))
+                    {
+                        Constructor = c;
+                        _defaults = ps.Select(p => p.IsOptional ? p.DefaultValue : Array.CreateInstance(p.ParameterType.GetElementType()!, 0)).ToArray();
+                        break;
+                    }
+                }
+            }
+            foreach (var c in type.GetConstructors(BindingFlags.Instance | BindingFlags.Public))
+            {
+                var ps = c.GetParameters();
+                if (ps.Length == 1 && ps[0].ParameterType.IsArray) { ListConstructor = c; break; }
+            }
+        }
     }
+
+    private readonly object?[]? _defaults;
+
+    /// <summary>A public constructor taking one array, so a list in a file can stand for the whole value ("curve": [[0, 0], [1, 1]]).</summary>
+    public ConstructorInfo? ListConstructor { get; }
 
     public static TypeModel Of(Type type) => Cache.GetOrAdd(type, static t => new TypeModel(t));
 
@@ -116,6 +144,7 @@ internal sealed class TypeModel
     private string? _shortName;
     public ConstructorInfo? Constructor { get; }
 
+
     /// <summary>Members in declaration order, most derived class first; positional lists ([1, 2, 3]) follow it.</summary>
     public IReadOnlyList<ContentMember> Ordered { get; }
 
@@ -123,7 +152,7 @@ internal sealed class TypeModel
 
     public ContentMember? Find(string name) => _members.GetValueOrDefault(name);
 
-    public object Create() => Type.IsValueType ? Activator.CreateInstance(Type)! : Constructor!.Invoke(null);
+    public object Create() => Type.IsValueType ? Activator.CreateInstance(Type)! : Constructor!.Invoke(_defaults);
 
     private static bool IsEngineBase(Type t) =>
         t == typeof(object) || t == typeof(Component) || t == typeof(EngineObject) || t == typeof(SettingsAsset)

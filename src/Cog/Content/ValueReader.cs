@@ -28,6 +28,8 @@ internal static class ValueReader
         ComponentRef,
         Interface,
         EventBinding,
+        TypeName,
+        Any,
         Array,
         List,
         Dictionary,
@@ -54,6 +56,8 @@ internal static class ValueReader
         if (t == typeof(Transform)) return Shape.TransformRef;
         if (typeof(Component).IsAssignableFrom(t)) return Shape.ComponentRef;
         if (t == typeof(EventBinding)) return Shape.EventBinding;
+        if (t == typeof(Type)) return Shape.TypeName;
+        if (t == typeof(object)) return Shape.Any;
         if (t.IsArray) return t.GetArrayRank() == 1 ? Shape.Array : Shape.Unsupported;
         if (IsDictionaryType(t, out _, out _)) return Shape.Dictionary;
         if (IsListType(t, out _)) return Shape.List;
@@ -234,6 +238,15 @@ internal static class ValueReader
             case Shape.EventBinding:
                 value = ReadBinding(node, ctx);
                 return value != null;
+            case Shape.TypeName:
+            {
+                if (node.Kind != JsonKind.String) return Wrong(node, type, ctx);
+                var named = ContentTypes.Resolve(node.Text!, typeof(object), out var error);
+                if (named == null) { ctx.Error(node, error!); return false; }
+                value = named;
+                return true;
+            }
+            case Shape.Any: return ReadAny(node, ctx, out value);
             case Shape.Array:
             {
                 var el = type.GetElementType()!;
@@ -263,6 +276,7 @@ internal static class ValueReader
                 return ReadInstance(node, type, ctx, out value);
             case Shape.Class:
                 if (node.Kind == JsonKind.String) return ReadResource(node, type, ctx, out value);
+                if (node.Kind == JsonKind.Array && TypeModel.Of(type).ListConstructor is { } byList) return ReadByList(node, byList, ctx, out value);
                 return ReadInstance(node, type, ctx, out value);
             default:
                 return Unsupported(node, type, ctx);
@@ -442,8 +456,14 @@ internal static class ValueReader
         var box = model.Create();
         for (int i = 0; i < node.Items.Count; i++)
         {
-            if (!members[i].CanSet || !TryRead(node.Items[i], members[i].Type, ctx, out var v)) return false;
-            members[i].Set(box, v);
+            ctx.PushField(members[i].Name);
+            try
+            {
+                if (!members[i].CanSet) { ctx.Error(node.Items[i], "cannot be set"); return false; }
+                if (!TryRead(node.Items[i], members[i].Type, ctx, out var v)) return false;
+                members[i].Set(box, v);
+            }
+            finally { ctx.PopField(); }
         }
         value = box;
         return true;
@@ -491,6 +511,44 @@ internal static class ValueReader
         SetMembers(instance, node, ctx, skip);
         value = instance;
         return true;
+    }
+
+    private static bool ReadByList(JsonNode node, ConstructorInfo constructor, BindContext ctx, out object? value)
+    {
+        value = null;
+        var arrayType = constructor.GetParameters()[0].ParameterType;
+        if (!TryRead(node, arrayType, ctx, out var array)) return false;
+        try { value = constructor.Invoke([array]); return true; }
+        catch (TargetInvocationException ex)
+        {
+            ctx.Error(node, $"creating {Describe(constructor.DeclaringType!)} failed: {ex.InnerException?.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A member typed as any object (an animation key that may be a flag, a number or a sprite): true/false, a
+    /// number, a text, or { "resource": path, "type": "Sprite" }.
+    /// </summary>
+    private static bool ReadAny(JsonNode node, BindContext ctx, out object? value)
+    {
+        value = null;
+        switch (node.Kind)
+        {
+            case JsonKind.True or JsonKind.False: value = node.Kind == JsonKind.True; return true;
+            case JsonKind.Number: return ReadFloat(node, typeof(float), ctx, out value);
+            case JsonKind.String: value = node.Text; return true;
+            case JsonKind.Object when node["resource"] is { Kind: JsonKind.String } path && node["type"] is { Kind: JsonKind.String } typeName:
+            {
+                var type = ContentTypes.Resolve(typeName.Text!, typeof(object), out var error);
+                if (type == null) { ctx.Error(typeName, error!); return false; }
+                value = ctx.Loader.LoadResourceValue(path.Text!, type, path, ctx, out bool ok);
+                return ok;
+            }
+            default:
+                ctx.Error(node, $"expected true/false, a number, a text or {{ \"resource\": path, \"type\": name }}, found {node.Describe()}");
+                return false;
+        }
     }
 
     private static bool ReadDictionary(JsonNode node, Type type, BindContext ctx, out object? value)

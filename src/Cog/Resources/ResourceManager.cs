@@ -80,6 +80,33 @@ public sealed class ResourceManager
 
     public bool HasLoader(Type type) => FindLoader(type) != null;
 
+    /// <summary>A resource already in the cache (loaded, or put there with <see cref="Provide{T}"/>).</summary>
+    public bool TryGetCached(string path, Type type, out object? value)
+    {
+        value = null;
+        var n = Normalise(path);
+        return n != null && _cache.TryGetValue((n, type), out value) && value != null;
+    }
+
+    /// <summary>The type whose loader reads files with this compound ending (".mixer.json"), for tools that check every file.</summary>
+    public Type? TypeForFileName(string fileName)
+    {
+        Type? best = null;
+        int bestLength = 0;
+        foreach (var (type, loader) in _loaders)
+            foreach (var ext in loader.Extensions)
+                if (ext.Count(c => c == '.') > 1 && ext.Length > bestLength && fileName.EndsWith(ext, StringComparison.Ordinal))
+                {
+                    best = type;
+                    bestLength = ext.Length;
+                }
+        return best;
+    }
+
+    /// <summary>The ending a file of this compound extension has, or null.</summary>
+    public string? CompoundExtension(Type type, string fileName) =>
+        FindLoader(type)?.Extensions.FirstOrDefault(e => e.Count(c => c == '.') > 1 && fileName.EndsWith(e, StringComparison.Ordinal));
+
     /// <summary>Loads and caches a resource; gives null (with a log line) when it is missing or unreadable.</summary>
     public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
 
