@@ -36,6 +36,18 @@ public sealed class ApplicationServices
 
     public bool IsFocused { get; private set; } = true;
     public bool IsPaused { get; private set; }
+
+    private SystemLanguage? _systemLanguage;
+
+    /// <summary>
+    /// The device's language, from the operating system's user-interface culture; a host or a test may set it
+    /// (for example from a command-line flag).
+    /// </summary>
+    public SystemLanguage SystemLanguage
+    {
+        get => _systemLanguage ?? SystemLanguages.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
+        set => _systemLanguage = value;
+    }
     public bool QuitRequested { get; private set; }
 
     public event Action<bool>? FocusChanged;
