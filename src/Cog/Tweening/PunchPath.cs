@@ -10,7 +10,15 @@ namespace Cog;
 /// </summary>
 internal static class PunchPath
 {
-    public static int SegmentCount(int vibrato, float duration) => Math.Max(2, (int)(vibrato * duration));
+    // Capped so an absurd vibrato cannot make one frame walk a huge path.
+    private const int MaxSegments = 1000;
+
+    public static int SegmentCount(int vibrato, float duration)
+    {
+        float swings = vibrato * duration;
+        if (!float.IsFinite(swings) || swings < 2f) return 2;
+        return swings >= MaxSegments ? MaxSegments : (int)swings;
+    }
 
     /// <summary>Offset from the start at elapsed fraction <paramref name="u"/> (0..1) of the whole punch.</summary>
     public static Vector4 Offset(Vector4 punch, float u, int vibrato, float duration, float elasticity)

@@ -6,6 +6,8 @@ namespace Cog;
 /// add empty time. The sequence drives its tweens (they no longer run on their own) and ends them when it
 /// ends. Items at the same time run in the order they were added; callbacks run when the playhead reaches
 /// their time. Configure a tween fully before adding it: its delay and loops fix its place on the timeline.
+/// A nested tween follows the sequence's clock, pause state and time scale setting, not its own; kill-by-target
+/// and kill-by-id reach sequences, not the tweens inside them.
 /// </summary>
 public sealed class Sequence : Tween
 {
