@@ -1,4 +1,3 @@
-using Brommel.Samples;
 using Cog;
 
 namespace Brommel.App;
@@ -17,7 +16,6 @@ internal static class HeadlessRun
         {
             engine.Application.Version = AppMain.Version;
             Cog.Imaging.ArtLoader.Register(engine, new Cog.Imaging.ArtOptions());
-            engine.Scenes.Register(SampleScene.Name, SampleScene.Build);
             var first = options.Scene ?? "Sample";
             if (!engine.Scenes.Exists(first))
             {

@@ -26,7 +26,6 @@ internal static class WindowRun
         return RaylibHost.Run(host, (engine, _) =>
         {
             engine.Application.Version = AppMain.Version;
-            engine.Scenes.Register(SampleScene.Name, SampleScene.Build);
             return engine.Scenes.LoadSceneNow(options.Scene ?? SampleScene.Name);
         });
     }
