@@ -8,11 +8,11 @@ namespace Cog;
 /// </summary>
 public sealed class Routine : YieldInstruction
 {
-    internal enum Wait : byte { Frame, ScaledTime, RealTime, EndOfFrame, Until, While, Other }
+    internal enum Wait : byte { Frame, ScaledTime, RealTime, EndOfFrame, Until, While, Other, Done }
 
     internal readonly IEnumerator _body;
-    internal Wait _wait;
-    internal int _yieldFrame;
+    // Where the scheduler keeps this routine's hot state (what it waits for, when it last yielded); -1 when it has none.
+    internal int _slot = -1;
     internal double _resumeAt;
     internal Func<bool>? _condition;
     internal Routine? _waitingFor;

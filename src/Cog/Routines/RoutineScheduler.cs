@@ -9,14 +9,27 @@ namespace Cog;
 /// </summary>
 public sealed class RoutineScheduler
 {
+    // What the per-frame pass reads for every routine sits in one packed array, so resuming thousands of routines
+    // walks memory in order instead of visiting every handle; the handle is only looked at for the rarer waits.
+    private struct Slot
+    {
+        public Routine Routine;
+        public IEnumerator Body;
+        public int YieldFrame;
+        public Routine.Wait Wait;
+    }
+
     private readonly Engine _engine;
-    private readonly List<Routine> _running = new();
+    private Slot[] _slots = new Slot[64];
+    private int _count;
+    private int _live;
     private readonly List<Routine> _endOfFrame = new();
     private bool _needsCompaction;
 
     internal RoutineScheduler(Engine engine) => _engine = engine;
 
-    public int RunningCount => _running.Count;
+    /// <summary>Routines started and not yet ended.</summary>
+    public int RunningCount => _live;
 
     internal Routine Start(Component owner, IEnumerator body)
     {
@@ -28,7 +41,10 @@ public sealed class RoutineScheduler
             return r;
         }
         (owner._routines ??= new List<Routine>()).Add(r);
-        _running.Add(r);
+        if (_count == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+        r._slot = _count;
+        _slots[_count++] = new Slot { Routine = r, Body = body, Wait = Routine.Wait.Frame, YieldFrame = int.MaxValue };
+        _live++;
         Advance(r);
         return r;
     }
@@ -37,25 +53,53 @@ public sealed class RoutineScheduler
     internal void ResumeAll()
     {
         int frame = _engine.Time.FrameCount;
-        int count = _running.Count; // routines started while resuming have already run to their first yield
-        for (int i = 0; i < count; i++)
+        int count = _count; // routines started while resuming have already run to their first yield
+        int i = 0;
+        while (i < count)
         {
-            var r = _running[i];
-            if (r.IsDone || r._yieldFrame >= frame) continue;
-            bool ready = r._wait switch
+            // One try around the loop rather than one per routine keeps the common case (a routine that waited one
+            // frame and yields null again) free of calls beyond the body's own. Only a body's MoveNext can throw
+            // here: conditions, nested starts and waiters resumed by Finish guard themselves.
+            try
             {
-                Routine.Wait.Frame => true,
-                Routine.Wait.ScaledTime => _engine.Time.HasReached(r._resumeAt),
-                Routine.Wait.RealTime => _engine.Time.HasReachedUnscaled(r._resumeAt),
-                Routine.Wait.Until => Check(r, true),
-                Routine.Wait.While => Check(r, false),
-                Routine.Wait.Other => r._waitingFor!.IsDone,
-                _ => false,
-            };
-            if (ready) Advance(r);
+                var slots = _slots;
+                for (; i < count; i++)
+                {
+                    ref var s = ref slots[i];
+                    if (s.Wait == Routine.Wait.Done || s.YieldFrame >= frame) continue;
+                    if (s.Wait != Routine.Wait.Frame && !IsReady(s.Routine, s.Wait)) continue;
+                    var body = s.Body;
+                    bool more = body.MoveNext();
+                    // The body may have started routines (growing the array) or stopped this one.
+                    if (slots != _slots) slots = _slots;
+                    ref var after = ref slots[i];
+                    if (after.Wait == Routine.Wait.Done) continue;
+                    if (!more) { Finish(after.Routine); continue; }
+                    var current = body.Current;
+                    after.YieldFrame = frame;
+                    if (current is null) after.Wait = Routine.Wait.Frame;
+                    else Interpret(after.Routine, current);
+                }
+            }
+            catch (Exception ex)
+            {
+                Fail(_slots[i].Routine, ex);
+                i++;
+            }
         }
         Compact();
     }
+
+    private bool IsReady(Routine r, Routine.Wait wait) => wait switch
+    {
+        Routine.Wait.Frame => true,
+        Routine.Wait.ScaledTime => _engine.Time.HasReached(r._resumeAt),
+        Routine.Wait.RealTime => _engine.Time.HasReachedUnscaled(r._resumeAt),
+        Routine.Wait.Until => Check(r, true),
+        Routine.Wait.While => Check(r, false),
+        Routine.Wait.Other => r._waitingFor!.IsDone,
+        _ => false,
+    };
 
     private bool Check(Routine r, bool expected)
     {
@@ -92,61 +136,74 @@ public sealed class RoutineScheduler
         }
         if (r.IsDone) return; // stopped from inside its own body
         if (!more) { Finish(r); return; }
+        _slots[r._slot].YieldFrame = _engine.Time.FrameCount;
+        Interpret(r, r._body.Current);
+    }
 
-        r._yieldFrame = _engine.Time.FrameCount;
+    /// <summary>Sets up the wait for what a routine yielded.</summary>
+    private void Interpret(Routine r, object? current)
+    {
         r._condition = null;
         r._waitingFor = null;
-        switch (r._body.Current)
+        var wait = Routine.Wait.Frame;
+        switch (current)
         {
             case null:
-                r._wait = Routine.Wait.Frame;
                 break;
             case WaitForSeconds w:
-                r._wait = Routine.Wait.ScaledTime;
+                wait = Routine.Wait.ScaledTime;
                 r._resumeAt = _engine.Time.TimeSinceStart + w.Seconds;
                 break;
             case WaitForSecondsRealtime w:
-                r._wait = Routine.Wait.RealTime;
+                wait = Routine.Wait.RealTime;
                 r._resumeAt = _engine.Time.UnscaledTimeSinceStart + w.Seconds;
                 break;
             case WaitForEndOfFrame:
-                r._wait = Routine.Wait.EndOfFrame;
+                wait = Routine.Wait.EndOfFrame;
                 if (!r._inEndOfFrameList) { r._inEndOfFrameList = true; _endOfFrame.Add(r); }
                 break;
             case WaitUntil w:
-                r._wait = Routine.Wait.Until;
+                wait = Routine.Wait.Until;
                 r._condition = w.Condition;
                 break;
             case WaitWhile w:
-                r._wait = Routine.Wait.While;
+                wait = Routine.Wait.While;
                 r._condition = w.Condition;
                 break;
             case Routine other:
-                WaitOn(r, other);
+                wait = WaitOn(r, other);
                 break;
             case IEnumerator nested:
-                WaitOn(r, Start(r.Owner, nested));
+                // Started first: the nested body runs to its first yield now, and may grow the slot array.
+                var child = Start(r.Owner, nested);
+                if (r.IsDone) return;
+                wait = WaitOn(r, child);
                 break;
             default:
                 // Unknown yields behave like a one-frame wait, as numbers and other values do in common engines.
-                r._wait = Routine.Wait.Frame;
                 break;
         }
+        _slots[r._slot].Wait = wait;
     }
 
-    private static void WaitOn(Routine r, Routine other)
+    private static Routine.Wait WaitOn(Routine r, Routine other)
     {
-        r._wait = Routine.Wait.Other;
         r._waitingFor = other;
         if (!other.IsDone) (other._waiters ??= new List<Routine>()).Add(r);
+        return Routine.Wait.Other;
     }
 
     internal void Finish(Routine r)
     {
         if (r.IsDone) return;
         r.IsDone = true;
+        if (r._slot >= 0)
+        {
+            _slots[r._slot].Wait = Routine.Wait.Done;
+            _live--;
+            _needsCompaction = true;
+        }
         r.Owner._routines?.Remove(r);
-        _needsCompaction = true;
         var waiters = r._waiters;
         r._waiters = null;
         if (waiters == null || r.WasStopped) return; // a stopped routine's waiters resume on the next frame
@@ -164,7 +221,24 @@ public sealed class RoutineScheduler
     {
         if (!_needsCompaction) return;
         _needsCompaction = false;
-        _running.RemoveAll(static r => r.IsDone);
+        int w = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var s = ref _slots[i];
+            if (s.Wait == Routine.Wait.Done)
+            {
+                s.Routine._slot = -1;
+                continue;
+            }
+            if (w != i)
+            {
+                _slots[w] = s;
+                _slots[w].Routine._slot = w;
+            }
+            w++;
+        }
+        Array.Clear(_slots, w, _count - w);
+        _count = w;
     }
 
     internal void EndOfFrameCompact() => Compact();

@@ -19,6 +19,12 @@ public abstract class Component : EngineObject
     internal int _updateSlot = -1;
     internal int _lateSlot = -1;
     internal List<Routine>? _routines;
+    // Started, enabled, not destroyed and on an object active in the hierarchy: the one flag the update loops read,
+    // so a frame touches only the component itself. Kept true to those four by RefreshRunnable at each change.
+    internal bool _runnable;
+
+    internal void RefreshRunnable() =>
+        _runnable = _started && _enabled && !_destroyed && _gameObject is { _activeInHierarchy: true };
 
     public GameObject GameObject
     {
@@ -43,6 +49,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            RefreshRunnable();
             if (_gameObject != null && !_destroyed) Engine.Objects.OnEnabledChanged(this);
         }
     }
@@ -65,7 +72,9 @@ public abstract class Component : EngineObject
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() => Start();
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void CallUpdate() => Update();
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void CallLateUpdate() => LateUpdate();
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();

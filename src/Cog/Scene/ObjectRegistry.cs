@@ -148,6 +148,7 @@ public sealed class ObjectRegistry
     {
         go._activeInHierarchy = active;
         if (active) go._everActive = true;
+        RefreshRunnable(go);
         if (_batchDepth > 0 && active)
         {
             // Components created in this batch wake when it ends; earlier ones wake now.
@@ -219,6 +220,7 @@ public sealed class ObjectRegistry
             c._startQueued = false;
             if (c._destroyed || c._started || !c.Enabled || !c.GameObject._activeInHierarchy) continue;
             c._started = true;
+            c.RefreshRunnable();
             Guard(c, static x => x.CallStart(), "Start");
         }
         _startQueue.RemoveRange(0, count);
@@ -226,27 +228,58 @@ public sealed class ObjectRegistry
 
     internal void RunUpdates()
     {
-        // The list is read afresh each time: a component added here may grow it, one destroyed here is cleared in it.
-        int count = _updaterCount; // components added during Update wait for their Start
-        for (int i = 0; i < count; i++)
+        // Components added during the loop are past the count and wait for their Start. If one grows the list, this
+        // loop goes on over the old array: its entries are the same, and one destroyed meanwhile is not runnable.
+        var list = _updaters;
+        int count = _updaterCount;
+        int i = 0;
+        while (i < count)
         {
-            var c = _updaters[i];
-            if (c is null || !c._started || !c.Enabled || !c.GameObject._activeInHierarchy) continue;
-            try { c.CallUpdate(); }
-            catch (Exception ex) { ReportException(c, "Update", ex); }
+            // The try sits outside the loop so the loop itself carries no exception-handling cost; after a
+            // failure the loop picks up with the next component.
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var c = list[i];
+                    if (c is { _runnable: true }) c.CallUpdate();
+                }
+            }
+            catch (Exception ex)
+            {
+                if (list[i] is { } failed) ReportException(failed, "Update", ex);
+                i++;
+            }
         }
     }
 
     internal void RunLateUpdates()
     {
+        var list = _lateUpdaters;
         int count = _lateCount;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            var c = _lateUpdaters[i];
-            if (c is null || !c._started || !c.Enabled || !c.GameObject._activeInHierarchy) continue;
-            try { c.CallLateUpdate(); }
-            catch (Exception ex) { ReportException(c, "LateUpdate", ex); }
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var c = list[i];
+                    if (c is { _runnable: true }) c.CallLateUpdate();
+                }
+            }
+            catch (Exception ex)
+            {
+                if (list[i] is { } failed) ReportException(failed, "LateUpdate", ex);
+                i++;
+            }
         }
+    }
+
+    private static void RefreshRunnable(GameObject go)
+    {
+        var list = go._components;
+        for (int i = 0; i < list.Count; i++) list[i].RefreshRunnable();
     }
 
     // ---------------------------------------------------------------- destruction
@@ -290,6 +323,7 @@ public sealed class ObjectRegistry
             if (c._enableCalled) CallDisable(c);
         }
         go._activeInHierarchy = false;
+        RefreshRunnable(go);
         foreach (var child in go.Transform._children.ToArray()) DisableTree(child.GameObject);
     }
 
@@ -315,6 +349,7 @@ public sealed class ObjectRegistry
         if (c._destroyed) return;
         c._destroyed = true;
         DestroyCount++;
+        c._runnable = false;
         c.StopAllRoutines();
         if (c._awoken) Guard(c, static x => x.CallOnDestroy(), "OnDestroy");
         if (c._updateSlot >= 0) { _updaters[c._updateSlot] = null; c._updateSlot = -1; _needsCompaction = true; }
