@@ -182,6 +182,18 @@ public class RoutineTests
             r.W.Step(2);
         }, "i1 a | U i2 L | U b L | U L"),
 
+        ["routines after one that ended keep running and can still be stopped"] = (0.25f, r =>
+        {
+            r.Run(Counting(r, "a", 1));
+            r.Run(Counting(r, "b", 3));
+            var c = r.Run(Counting(r, "c", 3));
+            r.W.Step();
+            c.Stop();
+            r.Note("running:" + r.W.Engine.Routines.RunningCount);
+            r.W.Step(3);
+            r.Note("running:" + r.W.Engine.Routines.RunningCount);
+        }, "a1 b1 c1 | U a-end b2 c2 L running:1 | U b3 L | U b-end L | U L running:0"),
+
         ["StopRoutine and StopAllRoutines on the owner"] = (0.25f, r =>
         {
             var one = r.Run(Counting(r, "x", 5));
