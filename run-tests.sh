@@ -22,14 +22,15 @@ summary=$(grep -E '^(Passed|Failed)! +- Failed: ' "$log" | sed -E 's/[:,]/ /g' |
     { failed += $4; passed += $6; skipped += $8; projects++ }
     END { printf "%d projects: %d passed, %d failed, %d skipped", projects, passed, failed, skipped }')
 empty=""
-for proj in $(dotnet sln Brommel.sln list | grep -E '^tests/.*\.csproj$'); do
+for proj in $(dotnet sln Brommel.sln list | grep -E '\.csproj$'); do
+    grep -q '<IsTestProject>true</IsTestProject>' "$proj" || continue
     name=$(basename "$proj" .csproj)
     grep -qE "^(Passed|Failed)! .* - ${name}\.dll " "$log" || empty="${empty:+$empty, }$name"
 done
 
 echo
 echo "== Test summary: ${summary:-no test results found}"
-[ -n "$empty" ] && echo "== Test projects without tests yet: $empty"
+if [ -n "$empty" ]; then echo "== Test projects that reported no tests: $empty"; fi
 if [ "$status" -eq 0 ]; then
     echo "== ALL TESTS PASSED"
 else
