@@ -15,6 +15,7 @@ public sealed class AppOptions
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }
     public bool? Fullscreen { get; set; }
+    public bool Dev { get; set; }
 }
 
 /// <summary>Parses the command line. Bad input prints one clear line and the usage, never an exception.</summary>
@@ -35,6 +36,7 @@ public static class CommandLine
           --size WxH           Open the window at W x H points (default: fits the screen).
           --fullscreen         Start in fullscreen (F11 or Alt+Enter toggles it).
           --windowed           Start in a window.
+          --dev                Development: F5 reloads the current scene from disk.
 
         """;
 
@@ -62,7 +64,7 @@ public static class CommandLine
                 error.WriteLine($"Option {a} needs a value.");
                 return null;
             }
-            if (joined != null && a is "--help" or "--version" or "--headless" or "--fullscreen" or "--windowed")
+            if (joined != null && a is "--help" or "--version" or "--headless" or "--fullscreen" or "--windowed" or "--dev")
             {
                 error.WriteLine($"Option {a} takes no value.");
                 return Fail(error);
@@ -126,6 +128,7 @@ public static class CommandLine
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--windowed": o.Fullscreen = false; break;
+                case "--dev": o.Dev = true; break;
                 default:
                     error.WriteLine(a.StartsWith('-') ? $"Unknown option '{a}'." : $"Unexpected argument '{a}'.");
                     return Fail(error);

@@ -15,6 +15,7 @@ internal static class HeadlessRun
         try
         {
             engine.Application.Version = AppMain.Version;
+            if (options.Dev) engine.Content.EnableReloadKey();
             Cog.Imaging.ArtLoader.Register(engine, new Cog.Imaging.ArtOptions());
             var first = options.Scene ?? "Sample";
             if (!engine.Scenes.Exists(first))

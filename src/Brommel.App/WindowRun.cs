@@ -26,6 +26,7 @@ internal static class WindowRun
         return RaylibHost.Run(host, (engine, _) =>
         {
             engine.Application.Version = AppMain.Version;
+            if (options.Dev) engine.Content.EnableReloadKey();
             return engine.Scenes.LoadSceneNow(options.Scene ?? SampleScene.Name);
         });
     }

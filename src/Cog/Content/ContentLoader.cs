@@ -34,6 +34,9 @@ public sealed class ContentLoader
     /// <summary>Raised for every problem found in any content file (the checker counts them).</summary>
     public event Action<ContentDiagnostic>? Diagnostic;
 
+    /// <summary>For development: pressing <paramref name="key"/> (F5 by default) reloads the active scene from disk.</summary>
+    public void EnableReloadKey(Key key = Key.F5) => Engine.Systems.GetOrAdd(() => new SceneReloadKey(key));
+
     /// <summary>The scenes found under content/scenes/, by name.</summary>
     public IEnumerable<string> SceneFileNames => _scenes?.SceneNames ?? [];
 

@@ -209,6 +209,14 @@ public class SceneFileTests
         host.Step();
         Assert.Equal(["Changed"], host.Engine.Scenes.ActiveScene.RootObjects.Select(r => r.Name));
 
+        // In development a key does the same.
+        host.Engine.Content.EnableReloadKey();
+        content.Scene("Area/Second", "[ { \"name\": \"Again\" } ]");
+        host.Input.Press(Key.F5);
+        host.Step();
+        host.Input.Release(Key.F5);
+        Assert.Equal(["Again"], host.Engine.Scenes.ActiveScene.RootObjects.Select(r => r.Name));
+
         // A file added while running is found too.
         content.Scene("Third", "[]");
         Assert.True(host.Engine.Scenes.LoadScene("Third"));
