@@ -1,4 +1,5 @@
 using Brommel.Framework.Saving;
+using Brommel.Inventions;
 using Cog;
 
 namespace Brommel.Progress;
@@ -15,10 +16,20 @@ public sealed class LevelDataHolder : Component
     public SantaMachineClothingReward clothingReward;
     public SantaMachinePimblaReward pimblaReward;
 
+    private InventionEventManager? _manager;
+
     protected override void Start()
     {
         levelName = Engine.Scenes.ActiveSceneName;
         levelHasBeenCompletedPreviously = LevelDataManager.Instance.IsLevelCompleted(levelName);
+        _manager = InventionEventManager.Instance;
+        if (_manager != null) _manager.completedInventionFinishedPlayingEvent += OnCompletedInventionFinishedPlaying;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_manager.IsAlive()) _manager.completedInventionFinishedPlayingEvent -= OnCompletedInventionFinishedPlaying;
+        _manager = null;
     }
 
     public bool IsRewardPimbla() => pimblaReward != SantaMachinePimblaReward.NONE;

@@ -1,0 +1,99 @@
+using System.Collections;
+using Cog;
+
+namespace Brommel.Inventions;
+
+/// <summary>
+/// One possible consequence of a machine piece: when its condition holds at the start of a run, its clip plays
+/// on its animator, optionally after a delay and optionally cut short (the animator is sent to "Stopped").
+/// </summary>
+public sealed class AnimationCondition : Condition, Initable
+{
+    public const string StoppedState = "Stopped";
+
+    public AnimationClip? animationClip;
+    public Animator? animator;
+    public float startAtTime;
+    public float playForSeconds;
+    [NonSerialized] public bool receivedStopEvent;
+    [NonSerialized] public bool inited;
+
+    private InventionEventManager? _manager;
+
+    protected override void Start() => Init();
+
+    public void Init()
+    {
+        if (inited) return;
+        inited = true;
+        if (startAtTime > 0f || playForSeconds > 0f)
+        {
+            _manager = InventionEventManager.Instance;
+            if (_manager != null) _manager.stopInventionEvent += StopInventionEventHandler;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_manager.IsAlive()) _manager.stopInventionEvent -= StopInventionEventHandler;
+        _manager = null;
+    }
+
+    public void StopInventionEventHandler() => receivedStopEvent = true;
+
+    public bool PlayAnimation(out Animator? animatorWithClip, out float animationLength)
+    {
+        receivedStopEvent = false;
+        animationLength = 0f;
+        animatorWithClip = animator;
+        if (!animator.IsAlive() || animationClip == null) return false;
+        if (startAtTime > 0f)
+        {
+            StartRoutine(DelayedAnimatorPlayRoutine());
+            animationLength = startAtTime + (playForSeconds > 0f ? playForSeconds : animationClip.Length);
+        }
+        else if (playForSeconds > 0f)
+        {
+            StartRoutine(PlayForSecondsRoutine());
+            animationLength = playForSeconds;
+        }
+        else
+        {
+            animator.Play(animationClip.Name, -1, 0f);
+            animationLength = animationClip.Length;
+        }
+        return true;
+    }
+
+    public IEnumerator DelayedAnimatorPlayRoutine()
+    {
+        float elapsed = 0f;
+        while (true)
+        {
+            if (receivedStopEvent) yield break;
+            if (elapsed >= startAtTime) break;
+            yield return null;
+            elapsed += Time.DeltaTime;
+        }
+        if (playForSeconds > 0f) StartRoutine(PlayForSecondsRoutine());
+        else animator?.Play(animationClip!.Name, -1, 0f);
+    }
+
+    public IEnumerator PlayForSecondsRoutine()
+    {
+        animator?.Play(animationClip!.Name, -1, 0f);
+        float elapsed = 0f;
+        while (true)
+        {
+            if (receivedStopEvent)
+            {
+                if (animator.IsAlive()) animator.GetComponent<AnimationEvents>()?.OnAnimationPlayedForSeconds();
+                yield break;
+            }
+            if (elapsed >= playForSeconds) break;
+            yield return null;
+            elapsed += Time.DeltaTime;
+        }
+        animator?.Play(StoppedState, -1, 0f);
+    }
+}

@@ -1,0 +1,12 @@
+using Brommel.Progress;
+
+namespace Brommel.MainMenu;
+
+/// <summary>
+/// The invention selection of the 2D main menu. Only the area to open on when the menu starts lives here so far:
+/// an invention scene sets it so that returning to the menu shows the invention's own area.
+/// </summary>
+public static class SelectInventionMenu
+{
+    [ThreadStatic] public static InventionGroupType centeredGroupOnStart;
+}

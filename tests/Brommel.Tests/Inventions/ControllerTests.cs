@@ -1,0 +1,201 @@
+using System.Numerics;
+using Brommel.Framework.Audio;
+using Brommel.Inventions;
+using Cog;
+
+namespace Brommel.Tests.Inventions;
+
+public class ControllerTests
+{
+    private static readonly Vector3 Start = new(-5, 2, 0);
+    private static readonly Vector3 Place = new(3, 0, 0);
+
+    private static (InventionFixture f, DetachedComponent part, InventionComponent piece) OnePartMachine(float clipLength = 1f)
+    {
+        DetachedComponent part = null!;
+        InventionComponent piece = null!;
+        var f = new InventionFixture().Load(f =>
+        {
+            var slot = f.Object("GearInMachine", f.Machine.Transform, active: false, position: Place);
+            part = f.Part("Gear", Start, slot);
+            piece = f.Piece("Wheel", clips: [("Spin", clipLength), ("Wobble", 0.5f)]);
+            f.Consequence(piece, "Wobble");
+            f.Consequence(piece, "Spin", active: [slot]);
+        });
+        return (f, part, piece);
+    }
+
+    [Fact]
+    public void A_completing_run_raises_completed_one_frame_after_start_and_finished_after_the_longest_clip()
+    {
+        var (f, part, _) = OnePartMachine(clipLength: 1f);
+        using var _f = f;
+        f.DragTo(part, Place);
+        Assert.False(part.isDetached);
+        f.Events.Clear();
+
+        f.Controller.RunInvention();
+        Assert.Equal(["start"], f.Events);
+        Assert.Equal(1f, f.Controller.waitTimeBeforeStop);
+        f.Host.Step();
+        Assert.Equal(["start", "completed"], f.Events);
+        Assert.Contains(SFX.inventionCompletePling, f.PlayedSounds());
+        Assert.True(f.Controller.hasWatchedConsequenceOnce);
+
+        f.Host.RunFor(0.95);
+        Assert.True(InventionController.IsInventionRunning());
+        f.Host.RunFor(0.1);
+        Assert.Equal(["start", "completed", "stop", "finished"], f.Events);
+        Assert.False(InventionController.IsInventionRunning());
+
+        // A second completing run in the same scene raises both again.
+        f.Events.Clear();
+        f.Controller.RunInvention();
+        f.Host.RunFor(1.2);
+        Assert.Equal(["start", "completed", "stop", "finished"], f.Events);
+    }
+
+    [Fact]
+    public void An_incomplete_run_plays_its_failure_and_comes_to_rest_without_completion()
+    {
+        var (f, _, piece) = OnePartMachine();
+        using var _f = f;
+        f.Controller.RunInvention();
+        Assert.Equal("Wobble", piece.GetComponent<Animator>()!.CurrentStateName);
+        f.Host.RunFor(0.6);
+        Assert.Equal(["start", "stop"], f.Events);
+        Assert.Equal("Stopped", piece.GetComponent<Animator>()!.CurrentStateName);
+    }
+
+    [Fact]
+    public void Stopping_early_silences_the_pool_and_keeps_a_completion_already_raised()
+    {
+        var (f, part, _) = OnePartMachine(clipLength: 3f);
+        using var _f = f;
+        f.DragTo(part, Place);
+        f.Events.Clear();
+        f.Controller.StartOrStop();
+        var src = InventionController.PlaySFX(f.Sounds["Boing"], loop: true);
+        Assert.NotNull(src);
+        f.Host.Step(5);
+        f.Controller.StartOrStop();
+        Assert.False(src!.IsPlaying);
+        f.Host.RunFor(4);
+        Assert.Equal(["start", "completed", "stop"], f.Events);
+    }
+
+    [Fact]
+    public void Picking_up_a_loose_part_while_running_stops_the_machine_once()
+    {
+        var (f, part, _) = OnePartMachine(clipLength: 3f);
+        using var _f = f;
+        f.Controller.RunInvention();
+        f.Host.Step();
+        f.DragTo(part, new Vector3(-2, -2, 0));
+        Assert.Equal(["start", "stop", "pickedUp", "pickedUpDetached:Gear"], f.Events);
+        Assert.False(InventionController.IsInventionRunning());
+    }
+
+    [Fact]
+    public void Placing_a_part_at_rest_raises_the_placed_event_and_nothing_else()
+    {
+        var (f, part, _) = OnePartMachine();
+        using var _f = f;
+        f.DragTo(part, Place);
+        Assert.Equal(["pickedUp", "pickedUpDetached:Gear", "placed:Gear"], f.Events);
+    }
+
+    [Fact]
+    public void A_scene_whose_only_loose_parts_are_decoys_is_solved_at_the_first_run()
+    {
+        using var f = new InventionFixture().Load(f => f.Part("Sock", Start, matching: null));
+        Assert.False(f.Parts.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.True(f.Controller.InventionIsSolved());
+        f.Controller.RunInvention();
+        f.Host.Step(2);
+        Assert.Equal(["start", "completed", "stop", "finished"], f.Events);
+    }
+
+    [Fact]
+    public void The_misspelt_group_wins_and_a_missing_group_makes_the_scene_unsolvable()
+    {
+        using (var f = new InventionFixture().Load(f =>
+               {
+                   f.Part("Real", Start, f.Object("Slot", active: false));
+                   var other = f.Object(InventionController.DetachedGroupName);
+                   f.Object("Other", other.Transform).AddComponent<DetachedComponent>();
+               }, groupName: InventionController.DetachedGroupMisspeltName))
+        {
+            Assert.Equal(["Real"], f.Controller.detachedComponents!.Select(d => d.Name));
+        }
+
+        using var g = new InventionFixture().Load(_ => { }, groupName: "Loose");
+        Assert.Contains("Couldn't find 'DetachedObjects' group! Create one and put all detached components there, or invention will be unsolveable!",
+            g.Host.Log.Messages(LogLevel.Error));
+        Assert.Null(g.Controller.detachedComponents);
+        Assert.False(g.Controller.InventionIsSolved());
+    }
+
+    [Fact]
+    public void Building_templates_are_gone_before_any_first_frame()
+    {
+        using var f = new InventionFixture().Load(f =>
+        {
+            var t = f.Object(InventionController.BuildingTemplatesName);
+            f.Object("Template", t.Transform);
+        });
+        Assert.Null(f.Engine.Objects.Find(InventionController.BuildingTemplatesName));
+        Assert.Null(f.Engine.Objects.Find("Template"));
+        Assert.Equal(InventionController.AudioPoolSize2D, f.Controller.audioPool.Sources2D.Count);
+        Assert.Empty(f.Controller.audioPool.Sources3D);
+    }
+
+    [Fact]
+    public void AutoSolve_places_dependent_parts_in_later_passes_and_ends_when_a_pass_places_nothing()
+    {
+        DetachedComponent first = null!, second = null!, never = null!;
+        using var f = new InventionFixture().Load(f =>
+        {
+            var slotA = f.Object("SlotA", active: false);
+            var slotB = f.Object("SlotB", active: false);
+            var wall = f.Object("Wall");
+            // Listed first, but can only go in after the second part.
+            first = f.Part("Roof", Start, slotA, placement: c => c.needsToBeActive.Add(slotB));
+            second = f.Part("Post", Start + Vector3.UnitY, slotB);
+            never = f.Part("Ghost", Start - Vector3.UnitY, f.Object("SlotC", active: false), placement: c => c.needsToBeInactive.Add(wall));
+        });
+        f.Controller.AutoSolve();
+        Assert.False(first.isDetached);
+        Assert.False(second.isDetached);
+        Assert.True(never.isDetached);
+        Assert.False(f.Controller.InventionIsSolved());
+    }
+
+    [Fact]
+    public void The_play_button_switches_its_look_with_the_machine()
+    {
+        StartStopInventionButton button = null!;
+        using var f = new InventionFixture().Load(f =>
+        {
+            var go = f.Object("Play");
+            var b = go.AddComponent<Button>();
+            var play = f.Object("PlayIcon", go.Transform).AddComponent<Image>();
+            var stop = f.Object("StopIcon", go.Transform).AddComponent<Image>();
+            button = go.AddComponent<StartStopInventionButton>();
+            button.button = b;
+            button.playButton = play;
+            button.stopButton = stop;
+            f.Piece("Wheel", clips: [("Spin", 1f)]).GetComponent<Animator>();
+        });
+        Assert.True(button.playButton!.Enabled);
+        Assert.False(button.stopButton!.Enabled);
+        button.button!.Press();
+        Assert.Contains(SFX.buttonClick, f.PlayedSounds());
+        Assert.True(InventionController.IsInventionRunning());
+        Assert.False(button.playButton.Enabled);
+        Assert.True(button.stopButton.Enabled);
+        button.button.Press();
+        Assert.False(InventionController.IsInventionRunning());
+        Assert.True(button.playButton.Enabled);
+    }
+}
