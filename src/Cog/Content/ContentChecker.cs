@@ -29,6 +29,7 @@ public sealed partial class ContentChecker
         content.Diagnostic += Add;
         content.TrackOrigins(true);
 
+        content.RescanScenes();
         foreach (var name in content.SceneFileNames.Order(StringComparer.Ordinal).ToArray())
         {
             FilesChecked++;

@@ -40,6 +40,9 @@ public sealed class ContentLoader
     /// <summary>The scenes found under content/scenes/, by name.</summary>
     public IEnumerable<string> SceneFileNames => _scenes?.SceneNames ?? [];
 
+    /// <summary>Lists content/scenes/ again (the checker does, so that duplicate names are reported to it).</summary>
+    internal void RescanScenes() => _scenes?.Rescan();
+
     /// <summary>The file of a scene, or null if it has none.</summary>
     public string? SceneFile(string name) => _scenes != null && _scenes.Contains(name) ? _scenes.FileOf(name) : null;
 

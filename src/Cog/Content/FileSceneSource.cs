@@ -26,6 +26,8 @@ public sealed class FileSceneSource : ISceneSource
         return Files().ContainsKey(name);
     }
 
+    internal void Rescan() => _files = null;
+
     public string? FileOf(string name) => Files().GetValueOrDefault(name);
 
     public void Build(string name, Engine engine)
@@ -44,7 +46,7 @@ public sealed class FileSceneSource : ISceneSource
             {
                 var name = Path.GetFileNameWithoutExtension(f);
                 if (!files.TryAdd(name, f))
-                    _loader.Log.Error($"Content: two scene files are named '{name}': {files[name]} and {f}; the first is used");
+                    _loader.NewReport().Error(_loader.DisplayName(f), 1, "", $"another scene file has the name '{name}' ({_loader.DisplayName(files[name])}); that one is used");
             }
         }
         _files = files;

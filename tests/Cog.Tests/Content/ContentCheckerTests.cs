@@ -37,7 +37,8 @@ public class ContentCheckerTests
             .Write("prefabs/Pop.json", "{ \"name\": \"Pop\", \"components\": [ { \"type\": \"ContentProbe\", \"fields\": { \"cuont\": 1 } } ] }")
             .Write("settings/Untyped.json", "{ \"fields\": {} }")
             .Write("settings/Typed.json", "{ \"type\": \"ProbeSettings\", \"fields\": { \"edition\": \"two\" } }")
-            .Write("animations/Broken.json", "{ nope }");
+            .Write("animations/Broken.json", "{ nope }")
+            .Scene("Twice/Main", "[]");
 
         CheckedProbe.Awakes = 0;
         var checker = new ContentChecker(content.Root).Run();
@@ -50,10 +51,11 @@ public class ContentCheckerTests
             "scenes/Main.json:3: A: ContentProbe on gameobject A has empty slots in its targets list! Clean up!",
             "scenes/Main.json:4: A: CheckedProbe on gameobject A has empty slots! Clean up!",
             "scenes/Main.json:5: B: SpriteRenderer.Sprite: no Sprite resource 'art/Gear'",
+            "scenes/Twice/Main.json:1: another scene file has the name 'Main' (scenes/Main.json); that one is used",
             "settings/Typed.json:1: ProbeSettings.edition: expected a whole number (int), found a text",
             "settings/Untyped.json:1: a settings file names its \"type\", so that it can be checked",
         ], checker.Findings.Select(f => f.ToString()));
-        Assert.Equal(8, checker.ErrorCount);
+        Assert.Equal(9, checker.ErrorCount);
         Assert.Equal(0, CheckedProbe.Awakes);
     }
 
