@@ -72,7 +72,7 @@ public sealed partial class ContentChecker
 
         // Other data files load through their own loaders (clips, controllers, mixers...): whatever they log as an
         // error counts. Any other JSON file must at least be readable.
-        foreach (var file in Directory.EnumerateFiles(_root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in Directory.EnumerateFiles(_root, "*.json", ContentLoader.WithinContent).Order(StringComparer.Ordinal))
         {
             var relative = Path.GetRelativePath(_root, file).Replace('\\', '/');
             var top = relative.Split('/')[0];
@@ -107,7 +107,7 @@ public sealed partial class ContentChecker
     {
         var dir = Path.Combine(_root, folder);
         return Directory.Exists(dir)
-            ? Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            ? Directory.EnumerateFiles(dir, "*.json", ContentLoader.WithinContent).Order(StringComparer.Ordinal)
             : [];
     }
 

@@ -14,6 +14,17 @@ public sealed class ContentLoader
 
     private readonly FileSceneSource? _scenes;
 
+    /// <summary>
+    /// How content folders are listed: links are skipped, so a link to a file or folder elsewhere can never bring
+    /// outside files in (and a link loop cannot make the listing endless).
+    /// </summary>
+    internal static readonly EnumerationOptions WithinContent = new()
+    {
+        RecurseSubdirectories = true,
+        AttributesToSkip = FileAttributes.ReparsePoint,
+        IgnoreInaccessible = true,
+    };
+
     internal ContentLoader(Engine engine)
     {
         Engine = engine;

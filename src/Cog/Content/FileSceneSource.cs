@@ -42,7 +42,7 @@ public sealed class FileSceneSource : ISceneSource
         var files = new Dictionary<string, string>(StringComparer.Ordinal);
         if (Directory.Exists(_folder))
         {
-            foreach (var f in Directory.EnumerateFiles(_folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            foreach (var f in Directory.EnumerateFiles(_folder, "*.json", ContentLoader.WithinContent).Order(StringComparer.Ordinal))
             {
                 var name = Path.GetFileNameWithoutExtension(f);
                 if (!files.TryAdd(name, f))

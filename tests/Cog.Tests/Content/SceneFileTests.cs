@@ -193,6 +193,20 @@ public class SceneFileTests
     }
 
     [Fact]
+    public void LinksInTheSceneFolder_AreNotFollowedOutOfIt()
+    {
+        using var outside = new ContentFolder().Write("Secret.json", "{ \"objects\": [ { \"name\": \"Stolen\" } ] }");
+        using var content = new ContentFolder().Scene("Home", "[]");
+        File.CreateSymbolicLink(Path.Combine(content.Root, "scenes", "Secret.json"), Path.Combine(outside.Root, "Secret.json"));
+        Directory.CreateSymbolicLink(Path.Combine(content.Root, "scenes", "Away"), outside.Root);
+        Directory.CreateSymbolicLink(Path.Combine(content.Root, "scenes", "Loop"), Path.Combine(content.Root, "scenes"));
+        using var host = content.Host();
+        Assert.Equal(["Home"], host.Engine.Scenes.SceneNames.Order());
+        Assert.False(host.Engine.Scenes.LoadScene("Secret"));
+        Assert.Equal(0, new ContentChecker(content.Root).Run().ErrorCount);
+    }
+
+    [Fact]
     public void ScenesRegisterByFileName_AndReloadRereadsTheFile()
     {
         using var content = new ContentFolder().Scene("First", "[ { \"name\": \"One\" } ]").Scene("Area/Second", "[ { \"name\": \"Two\" } ]");
