@@ -33,6 +33,11 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator body)
     {
+        if (body == null)
+        {
+            _engine.Log.Error($"A routine of {owner.GetType().Name} on '{owner.GameObject.Name}' was started without a body", owner);
+            return new Routine(owner, Enumerable.Empty<object>().GetEnumerator()) { IsDone = true };
+        }
         var r = new Routine(owner, body);
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {

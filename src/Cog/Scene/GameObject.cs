@@ -140,6 +140,11 @@ public sealed class GameObject : EngineObject
     internal void SetParentInternal(Transform? parent, bool worldPositionStays)
     {
         if (_destroyed) return;
+        if (parent != null && !parent.GameObject.IsAlive())
+        {
+            Engine.Log.Error($"Cannot parent '{Name}' under '{parent.GameObject.Name}': it has been destroyed", this);
+            return;
+        }
         if (parent != null && parent.IsChildOf(Transform))
         {
             Engine.Log.Error($"Cannot parent '{Name}' under its own descendant '{parent.GameObject.Name}'", this);

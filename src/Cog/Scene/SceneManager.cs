@@ -165,7 +165,11 @@ public sealed class SceneLoadOperation
     internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
 
     public string SceneName { get; }
-    public bool AllowSceneActivation { get; set; }
+    /// <summary>
+    /// True by default: the scene replaces the current one as soon as it is ready. Set it to false right after
+    /// starting the load to hold the scene back (at 0.9 progress) until it is set again.
+    /// </summary>
+    public bool AllowSceneActivation { get; set; } = true;
     public float Progress { get; internal set; }
     public bool IsDone { get; private set; }
     public event Action<SceneLoadOperation>? Completed;

@@ -268,6 +268,18 @@ public class RoutineTests
     }
 
     [Fact]
+    public void StartingWithoutABody_IsRefusedWithALogLine()
+    {
+        using var w = new World();
+        var owner = w.Obj("owner").AddComponent<Owner>();
+        var handle = owner.StartRoutine(null!);
+        Assert.True(handle.IsDone);
+        w.Step();
+        Assert.Equal(0, w.Engine.Routines.RunningCount);
+        Assert.Equal(new[] { "A routine of Owner on 'owner' was started without a body" }, w.Host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void StartingOnAnInactiveObject_IsRefusedWithTheEngineMessage()
     {
         using var w = new World();

@@ -39,6 +39,7 @@ public class SceneTests
     {
         using var w = TwoScenes();
         var op = w.Engine.Scenes.LoadSceneAsync("B")!;
+        op.AllowSceneActivation = false;
         op.Completed += o => w.Note("completed:" + o.SceneName);
         var progress = new List<float>();
         for (int i = 0; i < 5; i++)
@@ -61,11 +62,11 @@ public class SceneTests
     }
 
     [Fact]
-    public void BackgroundLoad_AllowedAtOnce_StillTakesItsFrames()
+    public void BackgroundLoad_NotHeldBack_ActivatesByItself_AfterItsFrames()
     {
         using var w = TwoScenes();
         var op = w.Engine.Scenes.LoadSceneAsync("B")!;
-        op.AllowSceneActivation = true;
+        Assert.True(op.AllowSceneActivation);
         w.Host.Step();
         Assert.Equal("A", w.Engine.Scenes.ActiveSceneName);
         w.Host.Step();

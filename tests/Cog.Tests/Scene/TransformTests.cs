@@ -126,6 +126,19 @@ public class TransformTests
         Assert.Contains("Cannot parent 'p' under its own descendant 'c'", host.Log.Messages(LogLevel.Error));
     }
 
+    [Fact]
+    public void ParentingUnderADestroyedObject_IsRefusedWithALogLine()
+    {
+        using var host = new HeadlessHost();
+        var gone = host.Engine.CreateObject("gone");
+        host.Engine.DestroyImmediate(gone);
+        var c = host.Engine.CreateObject("c").Transform;
+        c.SetParent(gone.Transform);
+        Assert.Null(c.Parent);
+        Assert.Contains(c.GameObject, host.Engine.Scenes.ActiveScene.RootObjects);
+        Assert.Contains("Cannot parent 'c' under 'gone': it has been destroyed", host.Log.Messages(LogLevel.Error));
+    }
+
     public static TheoryData<Vector3, Vector3, float, Vector3, Vector3> RotateAroundCases => new()
     {
         // start position, world axis, degrees, expected position, expected Euler angles
