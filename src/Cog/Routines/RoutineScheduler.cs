@@ -99,7 +99,7 @@ public sealed class RoutineScheduler
     {
         Routine.Wait.Frame => true,
         Routine.Wait.ScaledTime => _engine.Time.HasReached(r._resumeAt),
-        Routine.Wait.RealTime => _engine.Time.HasReachedUnscaled(r._resumeAt),
+        Routine.Wait.RealTime => _engine.Time.HasReachedRealtime(r._resumeAt),
         Routine.Wait.Until => Check(r, true),
         Routine.Wait.While => Check(r, false),
         Routine.Wait.Other => r._waitingFor!.IsDone,
@@ -161,7 +161,7 @@ public sealed class RoutineScheduler
                 break;
             case WaitForSecondsRealtime w:
                 wait = Routine.Wait.RealTime;
-                r._resumeAt = _engine.Time.UnscaledTimeSinceStart + w.Seconds;
+                r._resumeAt = _engine.Time.RealtimeSinceStartup + w.Seconds;
                 break;
             case WaitForEndOfFrame:
                 wait = Routine.Wait.EndOfFrame;

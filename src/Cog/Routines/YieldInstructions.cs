@@ -11,7 +11,10 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
     public float Seconds { get; } = seconds;
 }
 
-/// <summary>Resumes on the first frame at or after the given seconds of unscaled time.</summary>
+/// <summary>
+/// Resumes on the first frame at or after the given seconds of real time: neither the time scale, nor a pause, nor
+/// the cap on long frames holds it back.
+/// </summary>
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 {
     public float Seconds { get; } = seconds;

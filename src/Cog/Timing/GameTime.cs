@@ -60,7 +60,7 @@ public sealed class GameTime
     /// </summary>
     internal bool HasReached(double scaledMoment) => _time + TimeTolerance >= scaledMoment;
 
-    internal bool HasReachedUnscaled(double unscaledMoment) => _unscaledTime + TimeTolerance >= unscaledMoment;
+    internal bool HasReachedRealtime(double realMoment) => RealtimeSinceStartup + TimeTolerance >= realMoment;
 
     private const double TimeTolerance = 1e-6;
 }

@@ -111,6 +111,18 @@ public class RoutineTests
             r.W.Step(2);
         }, "a | U L | U b L"),
 
+        ["WaitForSecondsRealtime counts a stalled frame in full, WaitForSeconds only up to the cap"] = (0.25f, r =>
+        {
+            r.Ticker.Enabled = false;
+            r.Run(Two(r, new WaitForSecondsRealtime(1f)));
+            r.Run(Counting(r, "s", 0));
+            r.Run(Two(r, new WaitForSeconds(1f)));
+            r.W.Host.FrameDelta = 2f;
+            r.W.Step();
+            r.W.Host.FrameDelta = 0.25f;
+            r.W.Step(3);
+        }, "a s-end a | b | | | b"),
+
         ["WaitForEndOfFrame resumes after LateUpdate of the same frame"] = (0.25f, r =>
         {
             r.Ticker.EachUpdate = f => { if (f == 1) r.Run(Two(r, WaitForEndOfFrame.Instance)); };
