@@ -71,7 +71,7 @@ public sealed class RoutineScheduler
                 for (; i < count; i++)
                 {
                     ref var s = ref slots[i];
-                    if (s.Wait == Routine.Wait.Done || s.YieldFrame >= frame) continue;
+                    if (s.YieldFrame >= frame) continue; // also true for ended routines (see Finish)
                     if (s.Wait != Routine.Wait.Frame && !IsReady(s.Routine, s.Wait)) continue;
                     var body = s.Body;
                     bool more = body.MoveNext();
@@ -204,7 +204,9 @@ public sealed class RoutineScheduler
         r.IsDone = true;
         if (r._slot >= 0)
         {
-            _slots[r._slot].Wait = Routine.Wait.Done;
+            ref var slot = ref _slots[r._slot];
+            slot.Wait = Routine.Wait.Done;
+            slot.YieldFrame = int.MaxValue; // the per-frame pass skips it with the check it already makes
             _live--;
             _needsCompaction = true;
         }
