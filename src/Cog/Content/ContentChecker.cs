@@ -33,9 +33,11 @@ public sealed partial class ContentChecker
         foreach (var name in content.SceneFileNames.Order(StringComparer.Ordinal).ToArray())
         {
             FilesChecked++;
+            var file = content.SceneFile(name)!;
             using (engine.Objects.BeginBatch())
+            using (new OtherErrors(this, engine, content.DisplayName(file)))
             {
-                var roots = content.BuildSceneFile(content.SceneFile(name)!, engine.Scenes.ActiveScene);
+                var roots = content.BuildSceneFile(file, engine.Scenes.ActiveScene);
                 CheckAndRemove(engine, roots);
             }
         }
@@ -52,6 +54,7 @@ public sealed partial class ContentChecker
                 continue;
             }
             using (engine.Objects.BeginBatch())
+            using (new OtherErrors(this, engine, content.DisplayName(file)))
             {
                 var root = content.InstantiateInto(prefab, null, content.NewReport(), new List<string>());
                 if (root != null) CheckAndRemove(engine, [root]);
@@ -120,6 +123,42 @@ public sealed partial class ContentChecker
         if (_seen.Add(d.ToString())) _findings.Add(d);
     }
 
+    /// <summary>Errors that components log while a file is built (a setter refusing a value) count as findings of that file.</summary>
+    private sealed class OtherErrors : IDisposable
+    {
+        private readonly ContentChecker _checker;
+        private readonly Engine _engine;
+        private readonly string _file;
+        private readonly CaptureLogSink _sink = new();
+
+        public OtherErrors(ContentChecker checker, Engine engine, string file)
+        {
+            _checker = checker;
+            _engine = engine;
+            _file = file;
+            engine.Log.AddSink(_sink);
+        }
+
+        public void Dispose()
+        {
+            _engine.Log.RemoveSink(_sink);
+            foreach (var e in _sink.Entries)
+                if (e.Level == LogLevel.Error && !_checker._checkLines.Contains(e.Message)
+                    // The loader already reported these with their line.
+                    && !e.Message.StartsWith("Content: ", StringComparison.Ordinal) && !e.Message.StartsWith("Resources: ", StringComparison.Ordinal))
+                {
+                    var origin = e.Context is Component c ? _engine.Content.OriginOf(c) : null;
+                    var path = (e.Context as GameObject)?.HierarchyPath ?? (e.Context as Component)?.GameObject.HierarchyPath ?? "";
+                    _checker.Add(origin is { } o
+                        ? new ContentDiagnostic(LogLevel.Error, o.file, o.line, o.path, e.Message)
+                        : new ContentDiagnostic(LogLevel.Error, _file, 1, path, e.Message));
+                }
+        }
+    }
+
+    // Lines written by authoring checks, already reported with their component's line.
+    private readonly HashSet<string> _checkLines = new(StringComparer.Ordinal);
+
     // ---------------------------------------------------------------- authoring checks
 
     private void CheckAndRemove(Engine engine, IReadOnlyList<GameObject> roots)
@@ -150,7 +189,10 @@ public sealed partial class ContentChecker
             }
             finally { engine.Log.RemoveSink(sink); }
             foreach (var e in sink.Entries)
+            {
+                _checkLines.Add(e.Message);
                 Add(new ContentDiagnostic(LogLevel.Error, origin.Item1, origin.Item2, origin.Item3, StripMarkup(e.Message)));
+            }
             return;
         }
         foreach (var member in TypeModel.Of(c.GetType()).Ordered)

@@ -31,6 +31,7 @@ public class ContentCheckerTests
                       { "type": "CheckedProbe", "fields": { "slots": [null] } } ] },
                   { "name": "B", "components": [ { "type": "SpriteRenderer", "fields": { "Sprite": "art/Gear" } } ] },
                   { "name": "C", "components": [ { "type": "SpriteRenderer", "fields": { "Sprite": "art/gear" } } ] },
+                  { "name": "D", "components": [ { "type": "ContentProbe", "fields": { "Positive": -1 } } ] },
                   { "prefab": "Pop" }, { "prefab": "Pop" }
                 ]
                 """)
@@ -51,11 +52,12 @@ public class ContentCheckerTests
             "scenes/Main.json:3: A: ContentProbe on gameobject A has empty slots in its targets list! Clean up!",
             "scenes/Main.json:4: A: CheckedProbe on gameobject A has empty slots! Clean up!",
             "scenes/Main.json:5: B: SpriteRenderer.Sprite: no Sprite resource 'art/Gear'",
+            "scenes/Main.json:7: D: ContentProbe: Positive must not be negative",
             "scenes/Twice/Main.json:1: another scene file has the name 'Main' (scenes/Main.json); that one is used",
             "settings/Typed.json:1: ProbeSettings.edition: expected a whole number (int), found a text",
             "settings/Untyped.json:1: a settings file names its \"type\", so that it can be checked",
         ], checker.Findings.Select(f => f.ToString()));
-        Assert.Equal(9, checker.ErrorCount);
+        Assert.Equal(10, checker.ErrorCount);
         Assert.Equal(0, CheckedProbe.Awakes);
     }
 

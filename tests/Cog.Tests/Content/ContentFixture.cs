@@ -127,6 +127,18 @@ public sealed class ContentProbe : Component
 
     public int Secret => _secret;
 
+    // A setter that refuses a value and says so, as engine components do.
+    public int Positive
+    {
+        get => _positive;
+        set
+        {
+            if (value < 0) Engine.Log.Error("ContentProbe: Positive must not be negative", this);
+            else _positive = value;
+        }
+    }
+    private int _positive;
+
     // What the fields held when Awake ran: the loader must set them first.
     public int countAtAwake = -1;
     public GameObject? targetAtAwake;
