@@ -579,14 +579,15 @@ internal static class ValueReader
     {
         value = null;
         string? path;
-        JsonNode? componentNode = null;
+        JsonNode? componentNode = null, indexNode = null;
         if (node.Kind == JsonKind.String) path = node.Text;
         else if (node.Kind == JsonKind.Object)
         {
             path = node["path"]?.Text;
             componentNode = node["component"];
+            indexNode = node["index"];
             foreach (var (name, v) in node.Properties)
-                if (name is not ("path" or "component")) ctx.Error(v, $"unknown key '{name}' in a reference (use \"path\" and \"component\")");
+                if (name is not ("path" or "component" or "index")) ctx.Error(v, $"unknown key '{name}' in a reference (use \"path\", \"component\" and \"index\")");
             if (path == null) { ctx.Error(node, "a reference needs a \"path\""); return false; }
         }
         else return Wrong(node, type, ctx);
@@ -612,10 +613,21 @@ internal static class ValueReader
             if (!type.IsAssignableFrom(named)) { ctx.Error(componentNode, $"{named.Name} is not a {Describe(type)}"); return false; }
             want = named;
         }
-        var component = target.GetComponent(want);
+        long index = 0;
+        if (indexNode != null && (!indexNode.TryGetInt64(out index) || index < 0))
+        {
+            ctx.Error(indexNode, $"\"index\" counts components of that type on the object from 0, not {indexNode.Describe()}");
+            return false;
+        }
+        // The index picks among several components of one type on the object (two audio sources, say).
+        Component? component = null;
+        foreach (var c in target.Components)
+            if (!c.IsDestroyed && want.IsInstanceOfType(c) && index-- == 0) { component = c; break; }
         if (component == null)
         {
-            ctx.Error(node, $"the object at '{path}' has no {Describe(want)}");
+            ctx.Error(node, indexNode == null
+                ? $"the object at '{path}' has no {Describe(want)}"
+                : $"the object at '{path}' has no {Describe(want)} number {indexNode.NumberText}");
             return false;
         }
         value = component;

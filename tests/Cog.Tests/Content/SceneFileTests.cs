@@ -23,7 +23,7 @@ public class SceneFileTests
                   "numbers": [1, 2, 3], "words": ["a", "b"], "weights": { "Calm": 0.25, "Excited": 4 },
                   "target": "Machine/Gear",
                   "anchor": "Machine/Gear",
-                  "partner": { "path": "Other", "component": "ContentProbe" },
+                  "partner": { "path": "Other", "component": "ContentProbe", "index": 1 },
                   "sprite": "Machine/Gear",
                   "targets": ["Other", null, "Machine"],
                   "steps": [
@@ -44,7 +44,7 @@ public class SceneFileTests
               { "name": "Gear", "active": false, "components": [ { "type": "SpriteRenderer", "enabled": false, "fields": { "SortingOrder": 3, "Color": [0, 1, 0] } } ] }
             ]
           },
-          { "name": "Other", "transform": { "rotation": [0, 0, 0.7071068, 0.7071068] }, "components": [ { "type": "ContentProbe" } ] }
+          { "name": "Other", "transform": { "rotation": [0, 0, 0.7071068, 0.7071068] }, "components": [ { "type": "ContentProbe" }, { "type": "ContentProbe", "fields": { "label": "second" } } ] }
         ]
         """;
 
@@ -81,7 +81,7 @@ public class SceneFileTests
 
         Assert.Same(gear, p.target);
         Assert.Same(gear.Transform, p.anchor);
-        Assert.Same(other.GetComponent<ContentProbe>(), p.partner);
+        Assert.Equal("second", p.partner!.label);
         Assert.Same(gear.GetComponent<SpriteRenderer>(), p.sprite);
         Assert.Equal([other, null, machine], p.targets);
 
@@ -121,6 +121,7 @@ public class SceneFileTests
         { "\"ComputedOnly\": 1", 3, "A", "unknown field 'ComputedOnly' on ContentProbe" },
         { "\"target\": \"A/Nowhere\"", 3, "A", "ContentProbe.target: no object at 'A/Nowhere' for GameObject" },
         { "\"sprite\": \"A\"", 3, "A", "ContentProbe.sprite: the object at 'A' has no SpriteRenderer" },
+        { "\"partner\": { \"path\": \"A\", \"index\": 1 }", 3, "A", "ContentProbe.partner: the object at 'A' has no ContentProbe number 1" },
         { "\"steps\": [ { \"kind\": \"DanceStep\" } ]", 3, "A", "ContentProbe.steps[0]: unknown kind 'DanceStep' for ProbeStep" },
         { "\"steps\": [ { \"name\": \"x\" } ]", 3, "A", "ContentProbe.steps[0]: ProbeStep needs a \"kind\" naming the concrete type" },
         { "\"text\": \"../../etc/passwd\"", 3, "A", "ContentProbe.text: '../../etc/passwd' is not a resource path inside the content folder" },
