@@ -1,0 +1,90 @@
+using System.Numerics;
+using Brommel.Framework.Localization;
+using Brommel.Framework.Saving;
+using Cog;
+
+namespace Brommel.Guidance;
+
+/// <summary>
+/// The subtitle under a talking character. It follows the subtitle setting: while subtitles are off a line still
+/// marks itself as pending (<see cref="shouldBeShowing"/>), so switching them on mid-line brings the panel up at once.
+/// </summary>
+public sealed class TextPanel : Component
+{
+    public const float AnimationTime = 0.25f;
+
+    public GameObject? panel;
+    public LocalizeUIText? localizer;
+    public Text? text;
+    public bool isShowing;
+    public bool shouldBeShowing;
+    [NonSerialized] public Tween? animationTween;
+
+    /// <summary>Shows the line of <paramref name="key"/> in the current language.</summary>
+    public void SetText(LocalizationKeys key)
+    {
+        if (localizer != null)
+        {
+            localizer.localizationKey = key.ToString();
+            localizer.UpdateLocalization();
+        }
+        Show(true, true);
+    }
+
+    public void SetEmptyText()
+    {
+        if (text != null) text.Content = "";
+    }
+
+    public void Show(bool show, bool setShouldShow)
+    {
+        if (setShouldShow) shouldBeShowing = show;
+        if (show == isShowing) return;
+        if (animationTween is { IsActive: true })
+        {
+            // A hide in progress therefore finishes: the panel is off again at full scale.
+            animationTween.Complete();
+            animationTween.Kill();
+        }
+        animationTween = null;
+        if (panel == null) return;
+
+        if (show)
+        {
+            if (!IsTextingOn()) return;
+            isShowing = true;
+            panel.SetActive(true);
+            animationTween = panel.Transform.ScaleTo(Vector3.Zero, AnimationTime).From();
+        }
+        else
+        {
+            isShowing = false;
+            var p = panel;
+            animationTween = p.Transform.ScaleTo(Vector3.Zero, AnimationTime).OnComplete(() =>
+            {
+                p.Transform.LocalScale = Vector3.One;
+                p.SetActive(false);
+            });
+        }
+    }
+
+    /// <summary>Called by the settings window when subtitles are switched; a pending line comes up at once.</summary>
+    public void OnToggledSubtitles(bool show)
+    {
+        Log.Info("toggled subs " + (show ? "True" : "False"));
+        if (show)
+        {
+            if (shouldBeShowing) Show(true, false);
+        }
+        else Show(false, false);
+    }
+
+    // The settings window owns this rule; read here directly until its own query exists.
+    private bool IsTextingOn() => Engine.Settings.GetInt(SettingsKeys.TextingSettingPPKey) == 1;
+
+    protected override void OnDestroy()
+    {
+        if (animationTween is { IsPlaying: true }) animationTween.Kill();
+        animationTween = null;
+    }
+}
