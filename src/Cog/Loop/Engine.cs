@@ -25,6 +25,7 @@ public sealed class Engine
         _audio = options.Audio ?? new SilentAudioDevice();
         Window = options.Window ?? new HeadlessWindow();
         Log = new Logger();
+        Quality = new QualitySettings(Log);
         Time = new GameTime();
         Input = new InputState();
         Objects = new ObjectRegistry(this);
@@ -70,6 +71,8 @@ public sealed class Engine
     public ContentLoader Content { get; }
     public CameraList Cameras { get; } = new();
     public SortingLayers SortingLayers { get; } = new();
+    /// <summary>Anti-aliasing and skin weights, as the game sets and restores them.</summary>
+    public QualitySettings Quality { get; }
 
     /// <summary>PNG and JPEG encoding for cached pictures and screenshots; none until a backend provides one.</summary>
     public IImageCodec? ImageCodec { get; set; }
