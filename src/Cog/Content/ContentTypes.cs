@@ -52,6 +52,11 @@ public static class ContentTypes
                 only ??= c;
                 count++;
             }
+            if (count == 0 && candidates.Any(c => (c.IsAbstract || c.IsInterface) && baseType.IsAssignableFrom(c)))
+            {
+                error = $"'{name}' is abstract; name a concrete type";
+                return null;
+            }
             if (count > 1)
             {
                 var names = string.Join(", ", candidates.Where(c => Fits(c, baseType)).Select(c => c.FullName));

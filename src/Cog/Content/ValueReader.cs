@@ -186,6 +186,12 @@ internal static class ValueReader
         {
             var (name, value) = properties[i];
             if (name == skip || name == "$type") continue;
+            if (AppearsEarlier(properties, i))
+            {
+                if (top) ctx.PopField();
+                ctx.Error(value, $"'{name}' is set twice; the last one counts");
+                if (top) ctx.PushField(model.ShortName);
+            }
             var member = model.Find(name);
             if (member == null)
             {
@@ -199,6 +205,14 @@ internal static class ValueReader
             finally { ctx.PopField(); }
         }
         if (top) ctx.PopField();
+    }
+
+    private static bool AppearsEarlier(IReadOnlyList<KeyValuePair<string, JsonNode>> properties, int i)
+    {
+        var name = properties[i].Key;
+        for (int j = 0; j < i; j++)
+            if (properties[j].Key == name) return true;
+        return false;
     }
 
     // ---------------------------------------------------------------- values

@@ -117,6 +117,7 @@ public class SceneFileTests
         { "\"small\": -1", 3, "A", "ContentProbe.small: -1 is out of range for Byte" },
         { "\"mood\": \"Angry\"", 3, "A", "ContentProbe.mood: 'Angry' is not a member of ProbeMood" },
         { "\"nosuch\": 1", 3, "A", "unknown field 'nosuch' on ContentProbe" },
+        { "\"flag\": false", 3, "A", "'flag' is set twice; the last one counts" },
         { "\"hidden\": 1", 3, "A", "unknown field 'hidden' on ContentProbe" },
         { "\"ComputedOnly\": 1", 3, "A", "unknown field 'ComputedOnly' on ContentProbe" },
         { "\"target\": \"A/Nowhere\"", 3, "A", "ContentProbe.target: no object at 'A/Nowhere' for GameObject" },
@@ -137,7 +138,7 @@ public class SceneFileTests
     [MemberData(nameof(BadValues))]
     public void BadValue_IsReportedWithFileLineAndPath_AndTheRestStillLoads(string field, int line, string path, string message)
     {
-        var scene = "[ { \"name\": \"A\", \"components\": [ { \"type\": \"ContentProbe\", \"fields\": {\n\"count\": 3, \"label\": \"kept\",\n"
+        var scene = "[ { \"name\": \"A\", \"components\": [ { \"type\": \"ContentProbe\", \"fields\": {\n\"flag\": true, \"label\": \"kept\",\n"
             + field + "\n} } ] },\n { \"name\": \"B\" } ]";
         using var content = new ContentFolder().Scene("Bad", scene);
         using var host = content.Host();
@@ -152,6 +153,7 @@ public class SceneFileTests
     {
         { "[ { \"name\": \"A\", \"components\": [ { \"type\": \"NoSuchComponent\" } ] }, { \"name\": \"B\" } ]", "scenes/Bad.json:1: A: unknown component type 'NoSuchComponent'" },
         { "[ { \"name\": \"A\", \"colour\": 1 }, { \"name\": \"B\" } ]", "scenes/Bad.json:1: A: unknown key 'colour' in an object entry" },
+        { "[ { \"name\": \"A\", \"components\": [ { \"type\": \"Renderer\" } ] }, { \"name\": \"B\" } ]", "scenes/Bad.json:1: A: 'Renderer' is abstract; name a concrete type" },
         { "[ { \"name\": \"A\", \"transform\": { \"position\": [1] } }, { \"name\": \"B\" } ]", "scenes/Bad.json:1: A: expected [x, y] or [x, y, z], found a list" },
         { "[ { \"name\": \"A\", \"layer\": 99 }, { \"name\": \"B\" } ]", "scenes/Bad.json:1: A: \"layer\" is a whole number from 0 to 31, not the number 99" },
         { "[ 12, { \"name\": \"A\" }, { \"name\": \"B\" } ]", "scenes/Bad.json:1: an object entry is an object, not the number 12" },
