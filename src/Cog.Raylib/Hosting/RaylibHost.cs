@@ -54,12 +54,17 @@ public static class RaylibHost
             return NoDisplayExitCode;
         }
 
+        var startup = new StartupTimes();
+        // The face is found and rasterised while the window opens.
+        var font = Task.Run(() => FontSet.Prepare(FontLocator.Find(), RaylibRenderer.DefaultFontSize));
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var window = RaylibWindow.Open(options.Title, options.Width, options.Height);
+        startup.Mark("window");
         var renderer = new RaylibRenderer(ScaleFor(window));
         var bootLog = new Logger();
         foreach (var sink in options.LogSinks) bootLog.AddSink(sink);
         var audio = options.Sound ? RaylibAudioDevice.Create(bootLog) : new SilentAudioDevice();
+        startup.Mark("sound");
         var engine = new Engine(new EngineOptions
         {
             Window = window,
@@ -75,7 +80,11 @@ public static class RaylibHost
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Window opened: {window.Width}x{window.Height} pixels at density {window.PixelDensity:0.##}"));
 
-        renderer.Attach(engine, FontLocator.Find(log));
+        startup.Mark("engine");
+        var prepared = font.Result;
+        startup.Mark("font wait");
+        renderer.Attach(engine, prepared);
+        startup.Mark("font");
         engine.ImageCodec = new SkiaImageCodec();
         var cacheFolder = options.RasterCacheFolder
             ?? Path.Combine(engine.Application.Paths.LogFolder, "raster-cache");
@@ -94,7 +103,11 @@ public static class RaylibHost
         try
         {
             if (!boot(engine, renderer)) exitCode = 1;
-            else exitCode = Loop(engine, window, renderer, options);
+            else
+            {
+                startup.Mark("scene");
+                exitCode = Loop(engine, window, renderer, options, startup);
+            }
         }
         finally
         {
@@ -106,7 +119,7 @@ public static class RaylibHost
         return exitCode;
     }
 
-    private static int Loop(Engine engine, RaylibWindow window, RaylibRenderer renderer, RaylibHostOptions options)
+    private static int Loop(Engine engine, RaylibWindow window, RaylibRenderer renderer, RaylibHostOptions options, StartupTimes startup)
     {
         var log = engine.Log;
         // A logout or `kill` asks politely: finish the frame, save the settings, close the window.
@@ -142,8 +155,11 @@ public static class RaylibHost
             engine.Step();
             frames++;
             if (frames == 1)
+            {
+                startup.Mark("first frame");
                 log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start"));
+                    $"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start ({startup})"));
+            }
             if (capture) return screenshotOk ? 0 : 1;
             if (options.MaxFrames >= 0 && frames >= options.MaxFrames) break;
         }
@@ -158,4 +174,21 @@ public static class RaylibHost
     /// <summary>Vector art is rasterised for the drawable height over the 768-pixel reference, in quarter steps.</summary>
     public static float ScaleFor(IWindow window) =>
         ArtLoader.QuantizeScale(Math.Max(window.PixelDensity, window.Height / 768f));
+
+    /// <summary>Where start-up time goes, for the first-frame log line.</summary>
+    private sealed class StartupTimes
+    {
+        private readonly System.Text.StringBuilder _text = new();
+        private DateTime _last = Process.GetCurrentProcess().StartTime;
+
+        public void Mark(string stage)
+        {
+            var now = DateTime.Now;
+            if (_text.Length > 0) _text.Append(", ");
+            _text.Append(CultureInfo.InvariantCulture, $"{stage} {(now - _last).TotalMilliseconds:0}");
+            _last = now;
+        }
+
+        public override string ToString() => _text.ToString();
+    }
 }

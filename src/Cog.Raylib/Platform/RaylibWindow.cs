@@ -33,9 +33,11 @@ public sealed class RaylibWindow : IWindow
     /// Opens the window. Without a requested size it takes 16:9 at most four fifths of the monitor, so it fits
     /// with the desktop's panels around it.
     /// </summary>
-    public static RaylibWindow Open(string title, int? width, int? height, bool highDpi = true)
+    public static RaylibWindow Open(string title, int? width, int? height, bool highDpi = true, bool vsync = true)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        // No multisampling: sprites arrive antialiased, and under software GL it would cost four times the fill.
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         if (highDpi) flags |= ConfigFlags.HighDpiWindow;
         RL.SetConfigFlags(flags);
         int w = width ?? 1280, h = height ?? 720;

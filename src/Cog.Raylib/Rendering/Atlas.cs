@@ -33,7 +33,7 @@ internal sealed class Atlas : IDisposable
     private sealed class Page
     {
         public Raylib_cs.Texture2D Texture;
-        public int Size;
+        public int Width, Height;
         public int ShelfY, ShelfHeight, CursorX;
     }
 
@@ -46,21 +46,20 @@ internal sealed class Atlas : IDisposable
             if (TryPlace(p, w, h, out x, out y)) { page = p; break; }
         if (page == null)
         {
-            int size = _pageSize;
-            while (size < Math.Max(w, h)) size *= 2;
-            page = NewPage(size);
+            // Art larger than a page gets a page of its own size.
+            page = w > _pageSize || h > _pageSize ? NewPage(w, h) : NewPage(_pageSize, _pageSize);
             if (!TryPlace(page, w, h, out x, out y)) throw new InvalidOperationException("raster does not fit an empty page");
         }
-        Upload(page, x + Padding, y + Padding, image);
-        float s = page.Size;
+        Upload(page, x, y, image);
+        float pw = page.Width, ph = page.Height;
         return new AtlasEntry
         {
             Page = _pages.IndexOf(page),
             TextureId = page.Texture.Id,
-            U0 = (x + Padding) / s,
-            V0 = (y + Padding) / s,
-            U1 = (x + Padding + image.Width) / s,
-            V1 = (y + Padding + image.Height) / s,
+            U0 = (x + Padding) / pw,
+            V0 = (y + Padding) / ph,
+            U1 = (x + Padding + image.Width) / pw,
+            V1 = (y + Padding + image.Height) / ph,
             ScaleX = (float)image.Width / Math.Max(1, nominalWidth),
             ScaleY = (float)image.Height / Math.Max(1, nominalHeight),
             Generation = Generation,
@@ -70,14 +69,14 @@ internal sealed class Atlas : IDisposable
     private static bool TryPlace(Page p, int w, int h, out int x, out int y)
     {
         x = y = 0;
-        if (w > p.Size || h > p.Size) return false;
-        if (p.CursorX + w > p.Size)
+        if (w > p.Width || h > p.Height) return false;
+        if (p.CursorX + w > p.Width)
         {
             p.ShelfY += p.ShelfHeight;
             p.ShelfHeight = 0;
             p.CursorX = 0;
         }
-        if (p.ShelfY + h > p.Size) return false;
+        if (p.ShelfY + h > p.Height) return false;
         x = p.CursorX;
         y = p.ShelfY;
         p.CursorX += w;
@@ -85,22 +84,28 @@ internal sealed class Atlas : IDisposable
         return true;
     }
 
-    private Page NewPage(int size)
+    private unsafe Page NewPage(int width, int height)
     {
-        var blank = RL.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        var texture = RL.LoadTextureFromImage(blank);
-        RL.UnloadImage(blank);
+        // Allocated on the GPU without uploading anything: every raster brings its own cleared border.
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        var page = new Page { Texture = texture, Size = size };
+        var page = new Page { Texture = texture, Width = width, Height = height };
         _pages.Add(page);
         return page;
     }
 
+    /// <summary>The raster with a transparent border of <see cref="Padding"/> pixels, so filtering never reads a neighbour.</summary>
     private static unsafe void Upload(Page page, int x, int y, RgbaImage image)
     {
-        fixed (byte* p = image.Pixels)
-            RL.UpdateTextureRec(page.Texture, new Rectangle(x, y, image.Width, image.Height), p);
+        int w = image.Width + Padding * 2, h = image.Height + Padding * 2;
+        var padded = new byte[w * h * 4];
+        int row = image.Width * 4;
+        for (int r = 0; r < image.Height; r++)
+            Buffer.BlockCopy(image.Pixels, r * row, padded, ((r + Padding) * w + Padding) * 4, row);
+        fixed (byte* p = padded)
+            RL.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), p);
     }
 
     /// <summary>Drops every page; entries of the old generation are then packed again when next drawn.</summary>

@@ -19,7 +19,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
     private readonly Atlas _atlas = new();
     private readonly List<Texture2D> _known = new();
     private readonly List<Camera> _cameras = new();
-    private readonly DrawOrder _order = new();
+    // Sorting through a cached delegate: Array.Sort with a comparer object makes a new delegate on every call.
+    private static readonly Comparison<DrawItem> ByDrawOrder = DrawOrder.Compare;
     private DrawItem[] _items = new DrawItem[1024];
     private int _itemCount;
     private uint _lastTexture;
@@ -32,13 +33,18 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
     public RaylibRenderer(float rasterScale) => RasterScale = rasterScale;
 
     /// <summary>Connects to the engine that was created with this renderer, and loads the font.</summary>
-    public void Attach(Engine engine, string? fontPath)
+    public void Attach(Engine engine, string? fontPath) => Attach(engine, FontSet.Prepare(fontPath, DefaultFontSize));
+
+    /// <summary>Size at which glyphs are rasterised; texts are drawn scaled from it.</summary>
+    public const int DefaultFontSize = 96;
+
+    internal void Attach(Engine engine, FontSet.Prepared font)
     {
         _engine = engine;
         _registry = engine.Systems.GetOrAdd(static () => new RenderRegistry());
         if (_registry.Renderers.Count == 0)
             foreach (var r in engine.Objects.FindObjectsOfType<Renderer>(includeInactive: true)) _registry.Renderers.Add(r);
-        Font = new FontSet(fontPath, 96, engine.Log);
+        Font = new FontSet(font, engine.Log);
         UiSystem.Of(engine).TextMeasurer = new RaylibTextMeasurer(Font);
     }
 
@@ -66,7 +72,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
         _lastTexture = 0;
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         BeginBlending();
-        engine.Cameras.GetDrawOrder(_cameras);
+        CamerasInDrawOrder(engine);
         if (_cameras.Count == 0) RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         foreach (var camera in _cameras)
             if (camera.TargetTexture == null) DrawCamera(camera, w, h, transparent: false);
@@ -75,6 +81,20 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
         RL.EndBlendMode();
         if (_screenshotPath != null) WriteScreenshot();
         RL.EndDrawing();
+    }
+
+    /// <summary>The enabled cameras by depth, sorted here in place (a sort with a delegate would allocate each frame).</summary>
+    private void CamerasInDrawOrder(Engine engine)
+    {
+        _cameras.Clear();
+        _cameras.AddRange(engine.Cameras.All);
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
+            _cameras[j + 1] = c;
+        }
     }
 
     /// <summary>
@@ -160,9 +180,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
         public Renderer Renderer;
     }
 
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static class DrawOrder
     {
-        public int Compare(DrawItem a, DrawItem b)
+        public static int Compare(DrawItem a, DrawItem b)
         {
             int c = a.Layer.CompareTo(b.Layer);
             if (c != 0) return c;
@@ -201,7 +221,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
             };
         }
         SortingLayersUsed = System.Numerics.BitOperations.PopCount((uint)usedLayers);
-        Array.Sort(_items, 0, _itemCount, _order);
+        _items.AsSpan(0, _itemCount).Sort(ByDrawOrder);
     }
 
     private Vector4 GlobalTint()

@@ -40,25 +40,80 @@ internal sealed unsafe class FontSet : IDisposable
             CharToCodepoint == null ? charIndex : CharToCodepoint[Math.Clamp(charIndex, 0, CharToCodepoint.Length - 1)];
     }
 
-    public FontSet(string? path, int baseSize, Logger log)
+    /// <summary>
+    /// Glyphs rasterised into an atlas image, ready to upload. Rasterising a TrueType face takes a good part of a
+    /// start-up, and needs no window, so the host does it on another thread while the window opens.
+    /// </summary>
+    public sealed class Prepared
     {
-        BaseSize = baseSize;
-        if (path != null)
+        public string? Path;
+        public int BaseSize;
+        public int Count;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+        public string? Problem;
+    }
+
+    /// <summary>Rasterises the face's glyphs (no window or GPU needed; safe on a worker thread).</summary>
+    public static Prepared Prepare(string? path, int baseSize)
+    {
+        var prepared = new Prepared { Path = path, BaseSize = baseSize };
+        if (path == null) return prepared;
+        try
         {
+            var data = File.ReadAllBytes(path);
             var cps = Codepoints();
-            var font = RL.LoadFontEx(path, baseSize, cps, cps.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            fixed (byte* d = data)
+            fixed (int* c = cps)
             {
-                RL.GenTextureMipmaps(ref font.Texture);
-                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                Font = font;
+                var glyphs = RL.LoadFontData(d, data.Length, baseSize, c, cps.Length, FontType.Default);
+                if (glyphs == null) { prepared.Problem = "the face could not be read"; return prepared; }
+                Rectangle* recs = null;
+                var atlas = RL.GenImageFontAtlas(glyphs, &recs, cps.Length, baseSize, GlyphPadding, 0);
+                // Smaller copies for small text, made here rather than on the GPU at start-up.
+                RL.ImageMipmaps(&atlas);
+                prepared.Atlas = atlas;
+                prepared.Glyphs = glyphs;
+                prepared.Recs = recs;
+                prepared.Count = cps.Length;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            prepared.Problem = ex.Message;
+        }
+        return prepared;
+    }
+
+    private const int GlyphPadding = 4;
+
+    public FontSet(Prepared prepared, Logger log)
+    {
+        BaseSize = prepared.BaseSize;
+        if (prepared.Glyphs != null && prepared.Atlas.Width > 0)
+        {
+            var texture = RL.LoadTextureFromImage(prepared.Atlas);
+            RL.UnloadImage(prepared.Atlas);
+            if (texture.Id != 0)
+            {
+                RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Font = new Font
+                {
+                    BaseSize = prepared.BaseSize,
+                    GlyphCount = prepared.Count,
+                    GlyphPadding = GlyphPadding,
+                    Texture = texture,
+                    Recs = prepared.Recs,
+                    Glyphs = prepared.Glyphs,
+                };
                 _owned = true;
-                Name = Path.GetFileName(path);
-                log.Info($"Font: using '{path}'");
+                Name = System.IO.Path.GetFileName(prepared.Path!);
+                log.Info($"Font: using '{prepared.Path}'");
                 return;
             }
-            log.Warning($"Font: could not load '{path}'; using the built-in font");
         }
+        if (prepared.Path != null) log.Warning($"Font: could not load '{prepared.Path}' ({prepared.Problem ?? "no texture"}); using the built-in font");
         else log.Warning("Font: no TrueType face found on the system; using the built-in font");
         Font = RL.GetFontDefault();
         BaseSize = Math.Max(1, Font.BaseSize);
