@@ -56,7 +56,7 @@ public sealed partial class ContentChecker
             using (engine.Objects.BeginBatch())
             using (new OtherErrors(this, engine, content.DisplayName(file)))
             {
-                var root = content.InstantiateInto(prefab, null, content.NewReport(), new List<string>());
+                var root = content.InstantiateInto(prefab, null, content.NewReport(), new BuildChain());
                 if (root != null) CheckAndRemove(engine, [root]);
             }
         }

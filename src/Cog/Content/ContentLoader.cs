@@ -40,6 +40,9 @@ public sealed class ContentLoader
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The most objects one scene load or prefab copy may create; far above any real scene.</summary>
+    internal int MaxObjectsPerBuild { get; set; } = 50_000;
     internal Logger Log => Engine.Log;
 
     /// <summary>Raised for every problem found in any content file (the checker counts them).</summary>
@@ -113,7 +116,7 @@ public sealed class ContentLoader
         var report = NewReport();
         var doc = ReadFile(fullPath, report);
         if (doc == null) return [];
-        var builder = new DocumentBuilder(this, report, DisplayName(fullPath), new List<string>());
+        var builder = new DocumentBuilder(this, report, DisplayName(fullPath), new BuildChain());
         builder.BuildScene(doc);
         return builder.Roots;
     }
@@ -136,7 +139,7 @@ public sealed class ContentLoader
     public GameObject? Instantiate(Prefab prefab, Transform? parent = null)
     {
         using (Engine.Objects.BeginBatch())
-            return InstantiateInto(prefab, parent, NewReport(), new List<string>());
+            return InstantiateInto(prefab, parent, NewReport(), new BuildChain());
     }
 
     /// <summary>Loads the prefab at a resource path and builds a copy; null (with a log line) if there is none.</summary>
@@ -151,9 +154,9 @@ public sealed class ContentLoader
         return Instantiate(prefab, parent);
     }
 
-    internal GameObject? InstantiateInto(Prefab prefab, Transform? parent, ContentReport report, List<string> chain)
+    internal GameObject? InstantiateInto(Prefab prefab, Transform? parent, ContentReport report, BuildChain chain)
     {
-        chain.Add(prefab.Path);
+        chain.Prefabs.Add(prefab.Path);
         try
         {
             var builder = new DocumentBuilder(this, report, prefab.File, chain);
@@ -161,7 +164,7 @@ public sealed class ContentLoader
         }
         finally
         {
-            chain.RemoveAt(chain.Count - 1);
+            chain.Prefabs.RemoveAt(chain.Prefabs.Count - 1);
         }
     }
 

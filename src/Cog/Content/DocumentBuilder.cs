@@ -15,15 +15,15 @@ internal sealed class DocumentBuilder
     private readonly ContentLoader _loader;
     private readonly Engine _engine;
     private readonly BindContext _ctx;
-    private readonly List<string> _prefabChain;
+    private readonly BuildChain _chain;
     private readonly List<(object target, JsonNode fields, string path)> _pending = new();
     private readonly List<GameObject> _roots = new();
 
-    public DocumentBuilder(ContentLoader loader, ContentReport report, string file, List<string> prefabChain)
+    public DocumentBuilder(ContentLoader loader, ContentReport report, string file, BuildChain chain)
     {
         _loader = loader;
         _engine = loader.Engine;
-        _prefabChain = prefabChain;
+        _chain = chain;
         _ctx = new BindContext(loader, report, file, null);
     }
 
@@ -90,6 +90,18 @@ internal sealed class DocumentBuilder
             else { _ctx.ObjectPath = parentPath; _ctx.Error(nameNode, $"a name is a text, not {nameNode.Describe()}"); }
         }
 
+        // A prefab entry's own root is counted when the prefab builds it.
+        if (entry["prefab"] == null && ++_chain.Objects > _loader.MaxObjectsPerBuild)
+        {
+            // Prefabs that each hold many copies of the next multiply fast; a file must not be able to hang the game.
+            if (!_chain.Reported)
+            {
+                _ctx.ObjectPath = parentPath;
+                _ctx.Error(entry, $"more than {_loader.MaxObjectsPerBuild} objects in one build; the rest is left out");
+                _chain.Reported = true;
+            }
+            return null;
+        }
         var prefabNode = entry["prefab"];
         GameObject? go;
         string path;
@@ -236,11 +248,11 @@ internal sealed class DocumentBuilder
         if (prefabNode.Kind != JsonKind.String) { _ctx.Error(prefabNode, $"\"prefab\" is a resource path, not {prefabNode.Describe()}"); return null; }
         var path = ResourceManager.Normalise(prefabNode.Text);
         if (path == null) { _ctx.Error(prefabNode, $"'{prefabNode.Text}' is not a resource path inside the content folder"); return null; }
-        if (_prefabChain.Contains(path)) { _ctx.Error(prefabNode, $"the prefab '{path}' contains itself ({string.Join(" > ", _prefabChain)} > {path})"); return null; }
-        if (_prefabChain.Count >= MaxPrefabNesting) { _ctx.Error(prefabNode, $"prefabs are nested more than {MaxPrefabNesting} deep"); return null; }
+        if (_chain.Prefabs.Contains(path)) { _ctx.Error(prefabNode, $"the prefab '{path}' contains itself ({string.Join(" > ", _chain.Prefabs)} > {path})"); return null; }
+        if (_chain.Prefabs.Count >= MaxPrefabNesting) { _ctx.Error(prefabNode, $"prefabs are nested more than {MaxPrefabNesting} deep"); return null; }
         var prefab = _engine.Resources.Load<Prefab>(path);
         if (prefab == null) { _ctx.Error(prefabNode, $"no prefab '{path}' (looked for {ContentLoader.PrefabFolder}/{path}.json)"); return null; }
-        return _loader.InstantiateInto(prefab, parent, _ctx.Report, _prefabChain);
+        return _loader.InstantiateInto(prefab, parent, _ctx.Report, _chain);
     }
 
     private static readonly HashSet<string> OverrideKeys = ["path", "name", "active", "layer", "tag", "transform", "component", "fields"];
@@ -280,4 +292,12 @@ internal sealed class DocumentBuilder
     }
 
     private static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "/" + name;
+}
+
+/// <summary>What nested prefab builds of one load share: the prefabs being built (to cut off loops) and an object count.</summary>
+internal sealed class BuildChain
+{
+    public List<string> Prefabs { get; } = new();
+    public int Objects { get; set; }
+    public bool Reported { get; set; }
 }

@@ -93,6 +93,27 @@ public class PrefabAndSettingsTests
     }
 
     [Fact]
+    public void PrefabsThatMultiply_StopAtTheObjectLimit()
+    {
+        var content = new ContentFolder();
+        string Ten(string inner) => "[" + string.Join(", ", Enumerable.Repeat($"{{ \"prefab\": \"{inner}\" }}", 10)) + "]";
+        content.Write("prefabs/P1.json", "{ \"name\": \"P1\", \"children\": " + Ten("P2") + " }")
+            .Write("prefabs/P2.json", "{ \"name\": \"P2\", \"children\": " + Ten("P3") + " }")
+            .Write("prefabs/P3.json", "{ \"name\": \"P3\", \"children\": " + Ten("P4") + " }")
+            .Write("prefabs/P4.json", "{ \"name\": \"P4\" }")
+            .Scene("S", "[ { \"prefab\": \"P1\" }, { \"name\": \"After\" } ]");
+        using (content)
+        using (var host = content.Host())
+        {
+            host.Engine.Content.MaxObjectsPerBuild = 500;
+            host.Engine.Scenes.LoadSceneNow("S");
+            Assert.Equal("Content: prefabs/P4.json:1: more than 500 objects in one build; the rest is left out", Assert.Single(host.ContentErrors()));
+            static int Count(Transform t) => 1 + t.Children.Sum(Count);
+            Assert.Equal(500, host.Engine.Scenes.ActiveScene.RootObjects.Sum(r => Count(r.Transform)));
+        }
+    }
+
+    [Fact]
     public void SettingsAsset_LoadsByPath_AsItsOwnType()
     {
         using var content = new ContentFolder()
