@@ -1,14 +1,21 @@
+using Brommel.Characters;
 using Cog;
 
 namespace Brommel.Guidance;
 
 /// <summary>
-/// The invention scene's reference holder for the characters, bubbles and reward picture. For now it only takes
-/// the controller's request to introduce the invention; the routines that carry the introduction come later.
+/// The invention scene's reference holder for the characters, bubbles and reward picture. For now it takes the
+/// controller's request to introduce the invention and holds what the characters and their dialogue reach through
+/// it; the routines that carry the introduction and the celebration come later.
 /// </summary>
 public sealed class GameEventUI : Component
 {
     [ThreadStatic] private static GameEventUI? instance;
+
+    public SpeechBubble? speechBubble;
+    public Character? brommel;
+    public Character? tassik;
+    public TextPanel? textPanel;
 
     public static GameEventUI? Instance
     {
@@ -33,5 +40,15 @@ public sealed class GameEventUI : Component
     {
         introductionsRequested++;
         Log.Info("GameEventUI: invention introduction requested");
+    }
+
+    /// <summary>Both characters under one key, or neither: refused while either is held by anybody.</summary>
+    public bool TryLockCharacters(string key)
+    {
+        if (!brommel.IsAlive() || !tassik.IsAlive()) return false;
+        if (brommel.Lock.IsLocked || tassik.Lock.IsLocked) return false;
+        brommel.Lock.TryTakeLock(key);
+        tassik.Lock.TryTakeLock(key);
+        return true;
     }
 }

@@ -161,6 +161,25 @@ public sealed class ResourceManager
         return r;
     }
 
+    /// <summary>
+    /// Forgets a loaded resource wherever it is cached, so nothing here keeps it in memory; the next load of its path
+    /// reads the file again. Gives whether it was cached.
+    /// </summary>
+    public bool Unload(object? asset)
+    {
+        if (asset == null) return false;
+        List<(string, Type)>? keys = null;
+        foreach (var (key, value) in _cache)
+            if (ReferenceEquals(value, asset)) (keys ??= new()).Add(key);
+        if (keys == null) return false;
+        foreach (var key in keys)
+        {
+            _cache.Remove(key);
+            _pinned.Remove(key);
+        }
+        return true;
+    }
+
     /// <summary>Puts an object into the cache under a path, as if it had been loaded (tests and generated content).</summary>
     public void Provide<T>(string path, T value) where T : class
     {
