@@ -4,6 +4,7 @@ using Brommel.Framework.Localization;
 using Brommel.Guidance;
 using Brommel.Inventions;
 using Cog;
+using L10n = Brommel.Framework.Localization.Localization;
 
 namespace Brommel.Tests.Characters;
 
@@ -34,12 +35,29 @@ internal sealed class CharacterFixture : IDisposable
         // A spatial template: the voice must make its copy flat.
         File.WriteAllText(Path.Combine(_root, "prefabs", "Pooled2DAudioSource.json"),
             """{ "name": "Pooled2DAudioSource", "components": [ { "type": "AudioSource", "fields": { "PlayOnAwake": false, "SpatialBlend": 1 } } ] }""");
+        Table("English");
         Host = new HeadlessHost(_root);
-        Localization.Instance.CurrentLanguage = SystemLanguage.English;
+        Engine.Settings.SetString(L10n.PP_LANGUAGE_KEY, "English");
         beforeScene?.Invoke(this);
         Engine.Scenes.Register("Arches", Build);
         Engine.Scenes.LoadSceneNow("Arches");
         Host.Step();
+    }
+
+    /// <summary>A string table for the language with a text for every line the tests speak.</summary>
+    public void Table(string language)
+    {
+        var dir = Path.Combine(_root, "Localization", "Quorvantis", language);
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "strings.xml"),
+            "<localizations>" + string.Concat(Enum.GetNames<LocalizationKeys>().Select(k => $"<e k=\"{k}\">{k} ({language})</e>")) + "</localizations>");
+    }
+
+    /// <summary>Starts the game in a language (its table is written first).</summary>
+    public void StartIn(string language)
+    {
+        Table(language);
+        Engine.Settings.SetString(L10n.PP_LANGUAGE_KEY, language);
     }
 
     /// <summary>Writes a silent recording of the given length as Voices/L/KEY_L.wav.</summary>

@@ -1,6 +1,7 @@
 using Brommel.Characters;
 using Brommel.Framework.Localization;
 using Cog;
+using L10n = Brommel.Framework.Localization.Localization;
 
 namespace Brommel.Tests.Characters;
 
@@ -13,9 +14,10 @@ public class VoiceTests
         {
             fx.Recording("SM_TA_001a", "English", 1.5f);
             fx.Recording("SM_TA_001a", "Swedish", 2.5f);
-            Localization.Instance.CurrentLanguage = SystemLanguage.French;
+            fx.StartIn("French");
         });
         var voice = f.Tassik.voice;
+        Assert.Equal(SystemLanguage.French, L10n.Instance.CurrentLanguage);
         Assert.Equal(SystemLanguage.English, Voice.voicedLanguage);
         Assert.Equal("Voices/English/SM_TA_001a_English", Voice.ClipPath(LocalizationKeys.SM_TA_001a, SystemLanguage.English));
         Assert.Equal(1.5f, voice.PlayVoiceClip(CharacterName.Brommel, LocalizationKeys.SM_TA_001a), 3);
@@ -24,13 +26,14 @@ public class VoiceTests
         Assert.True(voice.audioSource.IsPlaying);
 
         f.Host.Log.Clear();
-        LocalizationEventManager.ThrowLanguageChangedEvent(SystemLanguage.Swedish);
+        f.Table("Swedish");
+        L10n.Instance.SetLanguage(SystemLanguage.Swedish);
         // every live voice answers, so the line comes once per character
         Assert.Equal(["using language Swedish", "using language Swedish"], f.Host.Log.Messages(LogLevel.Info));
         Assert.Equal(2.5f, voice.PlayVoiceClip(CharacterName.Tassik, LocalizationKeys.SM_TA_001a), 3);
         Assert.Equal(2.5f, Voice.GetVoiceClipLength(LocalizationKeys.SM_TA_001a), 3);
 
-        LocalizationEventManager.ThrowLanguageChangedEvent(SystemLanguage.French);
+        L10n.Instance.SetLanguage(SystemLanguage.French);
         Assert.Equal(SystemLanguage.English, Voice.voicedLanguage);
         Assert.Contains("using language English", f.Host.Log.Messages(LogLevel.Info));
     }
