@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brommel.Characters;
 using Brommel.Framework.Localization;
+using Brommel.Framework.Saving;
 using Brommel.Guidance;
 using Brommel.Inventions;
 using Cog;
@@ -38,6 +39,7 @@ internal sealed class CharacterFixture : IDisposable
         Table("English");
         Host = new HeadlessHost(_root);
         Engine.Settings.SetString(L10n.PP_LANGUAGE_KEY, "English");
+        Engine.Settings.SetInt(SettingsKeys.TextingSettingPPKey, 1);
         beforeScene?.Invoke(this);
         Engine.Scenes.Register("Arches", Build);
         Engine.Scenes.LoadSceneNow("Arches");
@@ -99,6 +101,7 @@ internal sealed class CharacterFixture : IDisposable
         var box = engine.CreateObject("Panel", panelObject.Transform);
         Panel.panel = box;
         Panel.text = box.AddComponent<Text>();
+        Panel.localizer = box.AddComponent<LocalizeUIText>();
         box.SetActive(false);
         Brommel = Figure(engine, CharacterName.Brommel);
         Tassik = Figure(engine, CharacterName.Tassik);

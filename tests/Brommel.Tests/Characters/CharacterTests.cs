@@ -60,9 +60,10 @@ public class CharacterTests
         Assert.Equal(2f, tassik.Talk(LocalizationKeys.IN_TA_001), 3);
         Assert.True(Param(tassik, Character.IsSpeakingParameter));
         Assert.True(f.Panel.isShowing && f.Panel.shouldBeShowing);
-        Assert.Equal(LocalizationKeys.IN_TA_001, f.Panel.currentKey);
+        f.Host.Step();
+        Assert.Equal("IN_TA_001 (English)", f.Panel.text!.Content);
 
-        f.Host.RunFor(1.9);
+        f.Host.RunFor(1.9 - f.Host.FrameDelta);
         Assert.True(Param(tassik, Character.IsSpeakingParameter));
         f.Host.RunFor(0.2);
         Assert.False(Param(tassik, Character.IsSpeakingParameter));
