@@ -16,6 +16,8 @@ public sealed class AppOptions
     public int? WindowHeight { get; set; }
     public bool? Fullscreen { get; set; }
     public bool Dev { get; set; }
+    /// <summary>The text and voice language to switch to at start (it is remembered like a choice in the settings).</summary>
+    public Cog.SystemLanguage? Language { get; set; }
 }
 
 /// <summary>Parses the command line. Bad input prints one clear line and the usage, never an exception.</summary>
@@ -37,6 +39,7 @@ public static class CommandLine
           --fullscreen         Start in fullscreen (F11 or Alt+Enter toggles it).
           --windowed           Start in a window.
           --dev                Development: F5 reloads the current scene from disk.
+          --language NAME      Texts and voices in NAME (English, Swedish, German, ...).
 
         """;
 
@@ -83,6 +86,16 @@ public static class CommandLine
                         return Fail(error);
                     }
                     o.Frames = n;
+                    break;
+                case "--language":
+                    var l = Value();
+                    if (l == null) return Fail(error);
+                    if (!Cog.SystemLanguages.TryParseName(l, out var language))
+                    {
+                        error.WriteLine($"--language needs a language name such as English, Swedish or German, not '{l}'.");
+                        return Fail(error);
+                    }
+                    o.Language = language;
                     break;
                 case "--scene":
                     o.Scene = Value();

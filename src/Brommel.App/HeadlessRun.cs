@@ -16,6 +16,7 @@ internal static class HeadlessRun
         {
             engine.Application.Version = AppMain.Version;
             if (options.Dev) engine.Content.EnableReloadKey();
+            if (options.Language is { } language) Brommel.Framework.Localization.Localization.Instance.SetLanguage(language);
             Cog.Imaging.ArtLoader.Register(engine, new Cog.Imaging.ArtOptions());
             var first = options.Scene ?? "Sample";
             if (!engine.Scenes.Exists(first))

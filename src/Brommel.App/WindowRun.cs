@@ -27,6 +27,7 @@ internal static class WindowRun
         {
             engine.Application.Version = AppMain.Version;
             if (options.Dev) engine.Content.EnableReloadKey();
+            if (options.Language is { } language) Brommel.Framework.Localization.Localization.Instance.SetLanguage(language);
             return engine.Scenes.LoadSceneNow(options.Scene ?? SampleScene.Name);
         });
     }

@@ -69,6 +69,15 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
+    public void Headless_WithALanguage_SwitchesToIt_AndRemembersIt()
+    {
+        Assert.Equal(AppMain.Success, Run("--headless", "--frames", "1", "--language", "German", "--data-dir", _folder));
+        var settings = new SettingsStore(new Logger(), AppPaths.UnderOneFolder(_folder).SettingsFile);
+        Assert.Equal("German", settings.GetString("BC2_LOCALIZATION"));
+        Assert.DoesNotContain("Localization", _err.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Headless_WithAnUnknownScene_NamesTheScenes_AndExitsWithTwo()
     {
         Assert.Equal(AppMain.UsageError, Run("--headless", "--scene", "Nowhere", "--data-dir", _folder));

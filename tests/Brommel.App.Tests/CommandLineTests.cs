@@ -49,6 +49,8 @@ public class CommandLineTests
         { ["--data-dir"], "Option --data-dir needs a value." },
         { ["--data-dir", "a\0b"], "--data-dir needs a folder, but 'a\0b' is not a valid path." },
         { ["--headless=yes"], "Option --headless takes no value." },
+        { ["--language", "swedish"], "--language needs a language name such as English, Swedish or German, not 'swedish'." },
+        { ["--language", "35"], "--language needs a language name such as English, Swedish or German, not '35'." },
     };
 
     [Theory]
