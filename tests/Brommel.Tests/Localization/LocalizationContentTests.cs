@@ -45,9 +45,14 @@ public class LocalizationContentTests
                 if (string.IsNullOrWhiteSpace(text) || text == Localization.EmptyTextMarker || text != text.Trim())
                     problems.Add($"{language}/{key}: '{text}'");
         foreach (var key in SpokenLines.All)
+        {
             foreach (var language in new[] { SystemLanguage.Swedish, SystemLanguage.German })
                 if (texts[language][key] == texts[SystemLanguage.English][key])
                     problems.Add($"{language}/{key} is the English line");
+            // A subtitle has room for two lines of about forty characters.
+            foreach (var language in Voiced)
+                if (texts[language][key]?.Length > 80) problems.Add($"{language}/{key} is too long for the subtitle");
+        }
         Assert.Empty(problems);
     }
 
