@@ -33,7 +33,6 @@ public sealed class ResourceManager
             r => new TextAsset(System.IO.Path.GetFileNameWithoutExtension(r.FullPath), File.ReadAllBytes(r.FullPath)));
         AudioClipLoader.Register(this);
         AudioMixerLoader.Register(this);
-        AnimationAssetLoader.Register(this);
     }
 
     public string? ContentRoot => _root;

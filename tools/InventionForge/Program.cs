@@ -1,0 +1,71 @@
+using InventionForge;
+
+// Expands invention descriptions (content/inventions/*.invention.json) into ordinary scene data: the scene file,
+// one clip file per consequence and one state machine per moving piece. Usage:
+//   InventionForge [content-folder] [--only Name,Name] [--check]
+// --check changes nothing and exits 1 when a generated file differs from what the description gives.
+
+string? root = null;
+HashSet<string>? only = null;
+bool check = false;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--check": check = true; break;
+        case "--only" when i + 1 < args.Length: only = args[++i].Split(',').ToHashSet(StringComparer.Ordinal); break;
+        case "--help" or "-h":
+            Console.WriteLine("Usage: InventionForge [content-folder] [--only Name,Name] [--check]");
+            return 0;
+        default: root = args[i]; break;
+    }
+}
+root ??= FindContent();
+if (root == null || !Directory.Exists(Path.Combine(root, Forge.DescriptionFolder)))
+{
+    Console.Error.WriteLine($"InventionForge: no '{Forge.DescriptionFolder}' folder under '{root ?? "content"}'");
+    return 2;
+}
+
+int failures = 0;
+foreach (var file in Directory.EnumerateFiles(Path.Combine(root, Forge.DescriptionFolder), "*" + Forge.DescriptionExtension).Order(StringComparer.Ordinal))
+{
+    var name = Path.GetFileName(file)[..^Forge.DescriptionExtension.Length];
+    if (only != null && !only.Contains(name)) continue;
+    try
+    {
+        var outputs = new Forge(root).Expand(file);
+        foreach (var (path, text) in outputs)
+        {
+            var full = Path.Combine(root, path);
+            var old = File.Exists(full) ? File.ReadAllText(full) : null;
+            if (old == text) continue;
+            if (check)
+            {
+                Console.Error.WriteLine($"{name}: {path} is out of date");
+                failures++;
+                continue;
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
+            Console.WriteLine($"{name}: wrote {path}");
+        }
+        Console.WriteLine($"{name}: {outputs.Count} files");
+    }
+    catch (ForgeException ex)
+    {
+        Console.Error.WriteLine($"{name}: {ex.Message}");
+        failures++;
+    }
+}
+return failures > 0 ? 1 : 0;
+
+static string? FindContent()
+{
+    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+    {
+        var candidate = Path.Combine(dir.FullName, "content");
+        if (Directory.Exists(candidate)) return candidate;
+    }
+    return null;
+}
