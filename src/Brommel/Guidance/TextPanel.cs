@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brommel.Framework.Localization;
-using Brommel.Framework.Saving;
+using Brommel.Framework.Settings;
 using Cog;
 
 namespace Brommel.Guidance;
@@ -51,7 +51,7 @@ public sealed class TextPanel : Component
 
         if (show)
         {
-            if (!IsTextingOn()) return;
+            if (!TQ3SettingsWindow.IsTextingOn()) return;
             isShowing = true;
             panel.SetActive(true);
             animationTween = panel.Transform.ScaleTo(Vector3.Zero, AnimationTime).From();
@@ -78,9 +78,6 @@ public sealed class TextPanel : Component
         }
         else Show(false, false);
     }
-
-    // The settings window owns this rule; read here directly until its own query exists.
-    private bool IsTextingOn() => Engine.Settings.GetInt(SettingsKeys.TextingSettingPPKey) == 1;
 
     protected override void OnDestroy()
     {

@@ -15,4 +15,8 @@ public static class TQ3Analytics
     public static void OnCompletedInvention(float timeTaken) =>
         Engine.Current?.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"TQ3Analytics: completed invention {Engine.Current?.Scenes.ActiveSceneName} in {timeTaken:0.0} s"));
+
+    public static void OnAbortedInvention(float timePlayed) =>
+        Engine.Current?.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"TQ3Analytics: aborted invention {Engine.Current?.Scenes.ActiveSceneName} after {timePlayed:0.0} s"));
 }

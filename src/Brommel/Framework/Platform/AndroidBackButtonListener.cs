@@ -10,7 +10,8 @@ public sealed class AndroidBackButtonListener : Component
 {
     public const string ObjectName = "AndroidBackButtonListener";
 
-    private static AndroidBackButtonListener? instance;
+    // One engine per thread (tests run several side by side), so the live listener is remembered per thread.
+    [ThreadStatic] private static AndroidBackButtonListener? instance;
 
     public List<IAndroidBackButtonHandler> eventHandlers = new();
 
@@ -19,7 +20,7 @@ public sealed class AndroidBackButtonListener : Component
     {
         get
         {
-            if (instance.IsAlive()) return instance;
+            if (instance.IsAlive() && ReferenceEquals(instance.Engine, Engine.Current)) return instance;
             var engine = Engine.Current ?? throw new InvalidOperationException("the back-key listener needs a running engine");
             var go = engine.CreateObject(ObjectName);
             instance = go.AddComponent<AndroidBackButtonListener>();
@@ -39,7 +40,7 @@ public sealed class AndroidBackButtonListener : Component
     /// <summary>Takes the handler off; never creates a listener to do so.</summary>
     public static void RemoveMe(IAndroidBackButtonHandler handler)
     {
-        if (instance.IsAlive()) instance.eventHandlers.Remove(handler);
+        if (instance.IsAlive() && ReferenceEquals(instance.Engine, Engine.Current)) instance.eventHandlers.Remove(handler);
     }
 
     protected override void Awake()
