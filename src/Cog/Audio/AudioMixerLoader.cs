@@ -34,7 +34,7 @@ public static class AudioMixerLoader
             if (mixer.Name.Length == 0) mixer.Name = Path.GetFileName(request.Path);
             return mixer;
         }
-        catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             request.Log.Error($"Audio: could not read mixer '{request.Path}': {ex.Message}");
             return null;
@@ -45,16 +45,31 @@ public static class AudioMixerLoader
     {
         var mixer = JsonSerializer.Deserialize<AudioMixer>(json, Options) ?? throw new InvalidDataException("empty mixer file");
         if (mixer.Master == null || string.IsNullOrEmpty(mixer.Master.Name)) throw new InvalidDataException("the mixer has no master group");
+        mixer.Name ??= "";
         mixer.ExposedParameters ??= new();
         mixer.Snapshots ??= new();
         Validate(mixer.Master);
+        // Each entry is read on every frame of a transition or level change; an empty one would fail there, over
+        // and over, instead of once here.
+        foreach (var p in mixer.ExposedParameters)
+        {
+            if (p == null) throw new InvalidDataException("an exposed parameter entry is empty");
+            p.Name ??= "";
+            p.GroupPath ??= "";
+        }
+        foreach (var s in mixer.Snapshots)
+        {
+            if (s == null) throw new InvalidDataException("a snapshot entry is empty");
+            s.Name ??= "";
+            s.GroupVolumes ??= new(StringComparer.Ordinal);
+        }
         return mixer.Link();
     }
 
-    private static void Validate(AudioMixerGroup group)
+    private static void Validate(AudioMixerGroup? group)
     {
+        if (group == null || string.IsNullOrEmpty(group.Name) || group.Name.Contains('/')) throw new InvalidDataException("a mixer group needs a name without '/'");
         group.Children ??= new();
-        if (string.IsNullOrEmpty(group.Name) || group.Name.Contains('/')) throw new InvalidDataException("a mixer group needs a name without '/'");
         foreach (var c in group.Children) Validate(c);
     }
 }

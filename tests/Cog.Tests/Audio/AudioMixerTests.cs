@@ -88,4 +88,28 @@ public class AudioMixerTests
         Assert.Null(host.Engine.Resources.Load<AudioMixer>("Broken"));
         Assert.Contains(host.Log.Messages(LogLevel.Error), m => m.StartsWith("Audio: could not read mixer 'Broken'", StringComparison.Ordinal));
     }
+    [Theory]
+    [InlineData("""{ "master": { "name": "Master", "children": [ null ] } }""", "a mixer group needs a name without '/'")]
+    [InlineData("""{ "master": { "name": "Master" }, "snapshots": [ null ] }""", "a snapshot entry is empty")]
+    [InlineData("""{ "master": { "name": "Master" }, "exposedParameters": [ null ] }""", "an exposed parameter entry is empty")]
+    public void EmptyEntries_RefuseTheMixerWithAReason(string json, string reason) =>
+        Assert.Equal(reason, Assert.Throws<InvalidDataException>(() => AudioMixerLoader.Parse(json)).Message);
+
+    [Fact]
+    public void MissingNamesAndLevels_ReadAsEmpty_SoATransitionRunsWithoutErrors()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.25f);
+        var mixer = AudioMixerLoader.Parse("""
+            { "name": null, "master": { "name": "Master" },
+              "exposedParameters": [ { "name": "level", "groupPath": null } ],
+              "snapshots": [ { "name": "Quiet", "groupVolumes": null } ] }
+            """);
+        Assert.Equal("", mixer.Name);
+        mixer.FindSnapshot("Quiet")!.TransitionTo(1f);
+        host.Step(5);
+        Assert.False(mixer.IsTransitioning);
+        Assert.True(mixer.SetFloat("level", -6f));
+        Assert.Equal(1f, mixer.GetGain(mixer.Master), 4);
+        Assert.Empty(host.Log.Messages(LogLevel.Error));
+    }
 }
