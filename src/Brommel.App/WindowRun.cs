@@ -26,6 +26,7 @@ internal static class WindowRun
         return RaylibHost.Run(host, (engine, _) =>
         {
             engine.Application.Version = AppMain.Version;
+            SampleCapture.Encode = Cog.Imaging.ImageCodec.EncodePng;
             if (options.Dev) engine.Content.EnableReloadKey();
             if (options.Language is { } language) Brommel.Framework.Localization.Localization.Instance.SetLanguage(language);
             return engine.Scenes.LoadSceneNow(options.Scene ?? SampleScene.Name);

@@ -103,6 +103,28 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         Tools.Run(display.Name, "xdotool", "mouseup", "1");
         app.WaitForLine("Sample: the bell rings");
 
+        // C draws the camera off screen without the backdrop: transparent where the sky was, the barn opaque.
+        Tools.Run(display.Name, "xdotool", "keydown", "c");
+        Thread.Sleep(120);
+        Tools.Run(display.Name, "xdotool", "keyup", "c");
+        var wrote = app.WaitForLine("Sample: wrote '");
+        var capturePath = wrote["Sample: wrote '".Length..wrote.IndexOf("' (", StringComparison.Ordinal)];
+        var capture = ImageCodec.Decode(File.ReadAllBytes(capturePath), out _)!;
+        Assert.Equal((640, 360), (capture.Width, capture.Height));
+        Assert.Equal(0, capture.Pixels[3]); // top-left corner: sky left out, background transparent
+        int barn = 0, clear = 0;
+        for (int i = 0; i < capture.Pixels.Length; i += 4)
+        {
+            if (capture.Pixels[i + 3] == 0) clear++;
+            else if (capture.Pixels[i + 3] == 255 && Picture.IsBarnRed(capture.Pixels[i], capture.Pixels[i + 1], capture.Pixels[i + 2])) barn++;
+        }
+        Assert.True(clear > 640 * 360 / 2, $"transparent pixels: {clear}");
+        Assert.True(barn > 2000, $"opaque barn pixels: {barn}");
+        var (cx, cy) = ((int)(640 / 2f - 4.2f * 36), (int)(360 / 2f + 1.3f * 36));
+        // A point of the wall right of the door, above where the bale now stands.
+        var (wr, wg, wb) = Picture.At(capture, cx + 29, cy - 7);
+        Assert.True(Picture.IsBarnRed(wr, wg, wb), $"the barn stands where it stands in the window, right way up: {wr},{wg},{wb}");
+
         // F11 fills the screen; the choice is saved and the next start opens in fullscreen.
         // Held for a few frames, as a finger does: a press and release inside one frame is no key press.
         Tools.Run(display.Name, "xdotool", "keydown", "F11");
