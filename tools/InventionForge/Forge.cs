@@ -66,6 +66,8 @@ public sealed partial class Forge(string contentRoot)
             new JsonObject { ["name"] = Machine, ["children"] = Nodes(machine, Machine) },
             new JsonObject { ["name"] = Parts, ["children"] = new JsonArray(parts.Select(p => (JsonNode)Part(Obj(p))).ToArray()) },
             Canvas(),
+            // Back, star and next-invention buttons, the same in every invention.
+            new JsonObject { ["prefab"] = "Prefabs/Inventions/InventionControls" },
         };
         // Ghosts go into the machine next to their slot, drawn under it.
         AddGhosts(objects[4]!.AsObject(), parts);

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Brommel.Inventions;
+using Brommel.Tests.Audio;
+using Cog;
+
+namespace Brommel.Tests.Inventions;
+
+/// <summary>The controls in a shipped invention scene, driven with real clicks and drags on a wide screen.</summary>
+public class InventionControlsSceneTests
+{
+    private sealed class Scene : IDisposable
+    {
+        public HeadlessHost Host { get; } = new(AudioFixture.ContentRoot(), width: 1280, height: 720);
+        public Engine Engine => Host.Engine;
+
+        public Scene(string name)
+        {
+            InventorySpreader.Reset();
+            Engine.Scenes.Register("Menu", _ => { });
+            Assert.True(Engine.Scenes.LoadSceneNow(name));
+            Host.Step();
+        }
+
+        public IEnumerable<DetachedComponent> RealParts => InventionController.Instance!.detachedComponents!.Where(p => !p.isFake);
+
+        private Vector2 Screen(Vector3 world)
+        {
+            var s = Engine.Cameras.Main!.WorldToScreenPoint(world);
+            return new Vector2(s.X, s.Y);
+        }
+
+        public void Place(DetachedComponent part)
+        {
+            var from = Screen(part.Transform.Position);
+            var lift = from + new Vector2(0, 24);
+            Host.MouseDown(from);
+            Host.Step();
+            Host.MoveMouse(lift);
+            Host.Step();
+            var end = lift + Screen(part.inventionPos) - from;
+            for (int i = 1; i <= 10; i++)
+            {
+                Host.MoveMouse(Vector2.Lerp(lift, end, i / 10f));
+                Host.Step();
+            }
+            Host.MouseUp();
+            Host.Step();
+            Assert.False(part.isDetached, $"{part.Name} did not snap in");
+        }
+
+        /// <summary>A real click in the middle of a UI object.</summary>
+        public void Click(Component target)
+        {
+            var c = RectTransform.Of(target.GameObject).GetWorldCorners();
+            var mid = (c[0] + c[2]) / 2;
+            Host.Click(new Vector2(mid.X, mid.Y));
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void Arches_BackAsksOnceAPartIsIn_ThenTheSolvedMachineBringsTheStarAndTheNextButton_AndTheStarLeadsHome()
+    {
+        using var s = new Scene("Arches");
+        var back = s.Engine.Objects.FindObjectOfType<InventionBackButton>()!;
+        var star = s.Engine.Objects.FindObjectOfType<InventionStar>()!;
+        var skip = s.Engine.Objects.FindObjectOfType<SkipToNextInventionButton>(includeInactive: true)!;
+        Assert.False(star.button!.ActiveSelf);
+        Assert.False(skip.GameObject.ActiveSelf);
+        Assert.Equal("Artomation", skip.nextInventionSceneName);
+
+        var parts = s.RealParts.ToArray();
+        s.Place(parts[0]);
+        s.Click(back);
+        s.Host.RunFor(0.6);
+        var popup = s.Engine.Objects.FindObjectOfType<ConfirmPopup>()!;
+        s.Click(popup.cancelButton!);
+        s.Host.RunFor(0.6);
+        Assert.Null(s.Engine.Objects.FindObjectOfType<ConfirmPopup>());
+
+        foreach (var part in parts.Skip(1)) s.Place(part);
+        s.Click(s.Engine.Objects.FindObjectOfType<StartStopInventionButton>()!.button!);
+        s.Host.Step();
+        s.Host.RunFor(InventionController.Instance!.waitTimeBeforeStop + 0.1);
+        Assert.True(star.button.ActiveSelf);
+        Assert.True(skip.GameObject.ActiveSelf);
+        s.Host.RunFor(0.6);
+        Assert.Equal(Vector3.Zero, RectTransform.Of(skip.GameObject).AnchoredPosition3D);
+
+        // Completed in this visit: back would now leave without asking; the star does the same.
+        Assert.True(back.hasCompletedInvention);
+        s.Click(star.button.GetComponent<Button>()!);
+        s.Host.Step();
+        Assert.Equal("Menu", s.Engine.Scenes.ActiveSceneName);
+        Assert.Empty(s.Host.Log.Messages(LogLevel.Error));
+    }
+}
