@@ -90,9 +90,20 @@ public sealed class AudioMixdown
 
     /// <summary>Adds one voice of a clip decoded while it plays; false when a non-looping voice ran off its end.</summary>
     internal static bool MixStreamed(AudioClip clip, StreamWindow window, ref double position, double step, bool loop,
-        float fromL, float fromR, float toL, float toR, Span<float> output, int frames)
+        float fromL, float fromR, float toL, float toR, Span<float> output, int frames) =>
+        Mix(new StreamedFrames(window), clip, ref position, step, loop, fromL, fromR, toL, toR, output, frames);
+
+    /// <summary>Adds one voice into the output; false when a non-looping voice ran off its end.</summary>
+    internal static bool MixVoice(AudioClip clip, ref double position, double step, bool loop,
+        float fromL, float fromR, float toL, float toR, Span<float> output, int frames) =>
+        Mix(new DecodedFrames(clip.Data!, clip.Channels), clip, ref position, step, loop, fromL, fromR, toL, toR, output, frames);
+
+    // One loop for decoded and streamed clips; the source is a struct type argument, so each kind gets its own
+    // compiled loop with the sample read inlined, as fast as a hand-written copy.
+    private static bool Mix<TFrames>(TFrames source, AudioClip clip, ref double position, double step, bool loop,
+        float fromL, float fromR, float toL, float toR, Span<float> output, int frames) where TFrames : struct, IFrameSource
     {
-        int ch = clip.Channels;
+        bool stereo = clip.Channels > 1;
         int len = clip.Samples;
         if (step <= 0) return true;
         float inv = frames > 0 ? 1f / frames : 0f;
@@ -108,8 +119,8 @@ public sealed class AudioMixdown
             float frac = (float)(pos - i0);
             int i1 = i0 + 1;
             if (i1 >= len) i1 = loop ? 0 : i0;
-            float a0 = window.Get(i0, 0), a1 = ch > 1 ? window.Get(i0, 1) : a0;
-            float b0 = window.Get(i1, 0), b1 = ch > 1 ? window.Get(i1, 1) : b0;
+            float a0 = source.Get(i0, 0), a1 = stereo ? source.Get(i0, 1) : a0;
+            float b0 = source.Get(i1, 0), b1 = stereo ? source.Get(i1, 1) : b0;
             float l = a0 + (b0 - a0) * frac, r = a1 + (b1 - a1) * frac;
             float t = f * inv;
             output[2 * f] += l * (fromL + (toL - fromL) * t);
@@ -120,46 +131,20 @@ public sealed class AudioMixdown
         return true;
     }
 
-    /// <summary>Adds one voice into the output; false when a non-looping voice ran off its end.</summary>
-    internal static bool MixVoice(AudioClip clip, ref double position, double step, bool loop,
-        float fromL, float fromR, float toL, float toR, Span<float> output, int frames)
+    private interface IFrameSource
     {
-        var data = clip.Data!;
-        int ch = clip.Channels;
-        int len = clip.Samples;
-        if (step <= 0) return true;
-        float inv = frames > 0 ? 1f / frames : 0f;
-        double pos = position;
-        for (int f = 0; f < frames; f++)
-        {
-            if (pos >= len)
-            {
-                if (!loop) { position = len; return false; }
-                pos %= len;
-            }
-            int i0 = (int)pos;
-            float frac = (float)(pos - i0);
-            int i1 = i0 + 1;
-            if (i1 >= len) i1 = loop ? 0 : i0;
-            float l, r;
-            if (ch == 1)
-            {
-                float s = data[i0] + (data[i1] - data[i0]) * frac;
-                l = s; r = s;
-            }
-            else
-            {
-                int a = i0 * ch, b = i1 * ch;
-                l = data[a] + (data[b] - data[a]) * frac;
-                r = data[a + 1] + (data[b + 1] - data[a + 1]) * frac;
-            }
-            float t = f * inv;
-            output[2 * f] += l * (fromL + (toL - fromL) * t);
-            output[2 * f + 1] += r * (fromR + (toR - fromR) * t);
-            pos += step;
-        }
-        position = pos;
-        return true;
+        /// <summary>The sample of a channel (0 or 1) at a frame.</summary>
+        float Get(int frame, int channel);
+    }
+
+    private readonly struct DecodedFrames(float[] data, int channels) : IFrameSource
+    {
+        public float Get(int frame, int channel) => data[frame * channels + channel];
+    }
+
+    private readonly struct StreamedFrames(StreamWindow window) : IFrameSource
+    {
+        public float Get(int frame, int channel) => window.Get(frame, channel);
     }
 }
 
