@@ -143,6 +143,24 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
     }
 
     [Fact]
+    public void ThePerspectiveViewDrawsQuadsSmallerWithDistance()
+    {
+        var data = AppProcess.NewDataDir();
+        var shot = Path.Combine(data, "depth.png");
+        using var app = new AppProcess(display.Name, data, "--size", $"{W}x{H}", "--scene", "DepthSample", "--screenshot", shot, "--after-frames", "5");
+        Assert.Equal(0, app.WaitForExit());
+        var img = ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;
+        // Two equal barns, one at 22 units from the camera (left of centre), one at 36 (right of centre).
+        int near = Picture.Count(img, 0, 0, W / 2 - 20, H, Picture.IsBarnRed);
+        int far = Picture.Count(img, W / 2 + 20, 0, W, H, Picture.IsBarnRed);
+        Assert.True(far > 1000, $"far barn pixels: {far}");
+        float ratio = (float)near / far;
+        Assert.InRange(ratio, 1.8f, 3.6f); // area goes with (36/22)² ≈ 2.7
+        // The near bale stands in front of the near barn's door: hay drawn over red where they overlap.
+        Assert.True(Picture.Count(img, W / 2 - 150, H / 2 - 60, W / 2, H / 2 + 60, Picture.IsHay) > 3000, "the bale in front");
+    }
+
+    [Fact]
     public void WithoutADisplayTheProgramSaysSoAndFails()
     {
         using var app = new AppProcess(null, AppProcess.NewDataDir());
