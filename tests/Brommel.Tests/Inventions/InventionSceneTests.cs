@@ -12,7 +12,7 @@ namespace Brommel.Tests.Inventions;
 /// </summary>
 public class InventionSceneTests
 {
-    public static TheoryData<string> Scenes => new() { "Arches" };
+    public static TheoryData<string> Scenes => new() { "Arches", "WilliamTell", "WakeUpBall" };
 
     private sealed class Play : IDisposable
     {
@@ -102,10 +102,12 @@ public class InventionSceneTests
         Assert.Empty(play.Host.Log.Messages(LogLevel.Error));
     }
 
-    [Fact]
-    public void At_least_one_invention_lets_Brommel_in_during_the_run()
+    [Theory]
+    [InlineData("Arches")]
+    [InlineData("WakeUpBall")]
+    public void Brommel_may_enter_during_the_run(string scene)
     {
-        using var play = new Play("Arches");
+        using var play = new Play(scene);
         foreach (var part in play.Real) play.Place(part);
         play.PressPlay();
         play.Host.RunFor(InventionController.Instance!.waitTimeBeforeStop * 0.9);
@@ -118,7 +120,7 @@ public class InventionSceneTests
         get
         {
             var data = new TheoryData<string, int>();
-            foreach (var (scene, parts) in new[] { ("Arches", 3) })
+            foreach (var (scene, parts) in new[] { ("Arches", 3), ("WilliamTell", 3), ("WakeUpBall", 3) })
                 for (int i = 0; i < parts; i++) data.Add(scene, i);
             return data;
         }
