@@ -66,6 +66,7 @@ public sealed partial class Forge(string contentRoot)
             new JsonObject { ["name"] = Machine, ["children"] = Nodes(machine, Machine) },
             new JsonObject { ["name"] = Parts, ["children"] = new JsonArray(parts.Select(p => (JsonNode)Part(Obj(p))).ToArray()) },
             Canvas(),
+            GuidanceCanvas(Obj(desc["rewards"] ?? new JsonObject())),
             // Back, star and next-invention buttons, the same in every invention.
             new JsonObject { ["prefab"] = "Prefabs/Inventions/InventionControls" },
         };
@@ -92,13 +93,46 @@ public sealed partial class Forge(string contentRoot)
         ["components"] = new JsonArray(
             Component("InventionEventManager"),
             Component("InventionController"),
-            Component("GameEventUI"),
+            Component("GameEventUI", new JsonObject
+            {
+                ["textPanel"] = GuidanceCanvasName + "/SubtitlePanel",
+                ["rewardTQ4"] = GuidanceCanvasName + "/RewardEffects/RewardPicture",
+                ["glowEffect"] = GuidanceCanvasName + "/RewardEffects",
+                ["starReward"] = GuidanceCanvasName + "/MedalReward",
+            }),
             Component("LevelDataHolder", new JsonObject
             {
                 ["clothingReward"] = Str(rewards, "clothingReward") ?? "NONE",
                 ["pimblaReward"] = Str(rewards, "pimblaReward") ?? "NONE",
             })),
     };
+
+    private const string GuidanceCanvasName = "GuidanceCanvas";
+
+    // Subtitles, the reward picture with its glow, and the area medal, over the machine and under the buttons.
+    // A creature reward shows the creature's picture, any other the clothes.
+    private static JsonObject GuidanceCanvas(JsonObject rewards)
+    {
+        var pimble = Str(rewards, "pimblaReward") ?? "NONE";
+        var picture = pimble != "NONE" ? "art/guidance/reward_pimble" : "art/guidance/reward_clothes";
+        return new JsonObject
+        {
+            ["name"] = GuidanceCanvasName,
+            ["components"] = new JsonArray(Component("RectTransform"), Component("Canvas", new JsonObject { ["SortOrder"] = 50 }), Component("CanvasScaler")),
+            ["children"] = new JsonArray(
+                new JsonObject
+                {
+                    ["prefab"] = "Prefabs/Guidance/RewardPicture",
+                    ["overrides"] = new JsonArray(new JsonObject
+                    {
+                        ["path"] = "RewardPicture", ["component"] = "RewardSystemTQ4",
+                        ["fields"] = new JsonObject { ["rewardSprite"] = picture },
+                    }),
+                },
+                new JsonObject { ["prefab"] = "Prefabs/Guidance/MedalReward" },
+                new JsonObject { ["prefab"] = "Prefabs/Guidance/SubtitlePanel" }),
+        };
+    }
 
     private JsonObject Canvas()
     {

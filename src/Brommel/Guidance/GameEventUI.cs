@@ -12,9 +12,12 @@ public sealed class GameEventUI : Component
 {
     [ThreadStatic] private static GameEventUI? instance;
 
+    public GlowFadeEffect? glowEffect;
+    public StarRewardEffect? starReward;
     public SpeechBubble? speechBubble;
     public Character? brommel;
     public Character? tassik;
+    public RewardSystemTQ4? rewardTQ4;
     public TextPanel? textPanel;
 
     public static GameEventUI? Instance
