@@ -23,6 +23,8 @@ public sealed class Character : Component, IPointerClickHandler
     public const string TailFlickTrigger = "TailFlick";
     /// <summary>The body's state while out of view; a snap out goes there at once.</summary>
     public const string HiddenState = "Hidden";
+    /// <summary>The body's state while in view; a snap in goes there at once.</summary>
+    public const string ShownState = "Shown";
 
     public const float BlinkClosedSeconds = 0.3f;
     public const float BlinkOpenSeconds = 0.15f;
@@ -84,6 +86,9 @@ public sealed class Character : Component, IPointerClickHandler
         SetBool(IsShowingFromStartParameter, true);
         SetBool(IsShowingParameter, true);
         isShowing = true;
+        // The parameters alone would only snap from the starting state; a figure that already came and went must
+        // not slide in instead.
+        if (animator.IsAlive() && animator.IsActiveAndEnabled && animator.HasState(ShownState)) animator.Play(ShownState);
         StartIdle();
     }
 
@@ -100,7 +105,7 @@ public sealed class Character : Component, IPointerClickHandler
         SetBool(IsShowingFromStartParameter, false);
         SetBool(IsShowingParameter, false);
         isShowing = false;
-        if (animator.IsAlive() && animator.HasState(HiddenState)) animator.Play(HiddenState);
+        if (animator.IsAlive() && animator.IsActiveAndEnabled && animator.HasState(HiddenState)) animator.Play(HiddenState);
     }
 
     /// <summary>Called by the end event of the enter animation.</summary>

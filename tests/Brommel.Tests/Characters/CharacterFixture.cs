@@ -147,7 +147,8 @@ internal sealed class CharacterFixture : IDisposable
         c.AddState("Shown").AddTransition("Exit").When(Character.IsShowingParameter, AnimatorConditionMode.IfNot);
         var exiting = c.AddState("Exit", exit);
         exiting.AddTransition("Enter").When(Character.IsShowingParameter);
-        exiting.AddTransition(Character.HiddenState, hasExitTime: true);
+        exiting.AddTransition("Out", hasExitTime: true);
+        c.AddState("Out").AddTransition("Enter").When(Character.IsShowingParameter);
         return c;
     }
 

@@ -35,7 +35,7 @@ public class CharacterTests
         Assert.False(tassik.isIdling); // the idle loop ends on the first frame out of view
         f.Host.RunFor(CharacterFixture.ExitSeconds + 0.1);
         Assert.Equal((1, 1), (entered, exited));
-        Assert.Equal(Character.HiddenState, tassik.animator.CurrentStateName);
+        Assert.Equal("Out", tassik.animator.CurrentStateName);
 
         tassik.SnapToInPosition();
         f.Host.Step();
@@ -43,11 +43,24 @@ public class CharacterTests
         Assert.Equal("Shown", tassik.animator.CurrentStateName);
         Assert.Equal(1, entered); // no slide, so no end-of-enter callback
 
+        // one that stood in view from the start and left slides in the next time, with its callback
+        tassik.Exit(null);
+        f.Host.RunFor(CharacterFixture.ExitSeconds + 0.1);
+        tassik.Enter(() => entered++);
+        f.Host.RunFor(CharacterFixture.EnterSeconds + 0.1);
+        Assert.Equal(2, entered);
+
         tassik.SnapToOutPosition();
         Assert.Equal(Character.HiddenState, tassik.animator.CurrentStateName);
         f.Host.RunFor(1);
         Assert.False(tassik.IsShowing() || Param(tassik, Character.IsShowingFromStartParameter));
         Assert.Equal(1, exited);
+        tassik.SnapToInPosition();
+        f.Host.Step();
+        tassik.Exit(null);
+        f.Host.RunFor(CharacterFixture.ExitSeconds + 0.1);
+        tassik.SnapToInPosition();
+        Assert.Equal("Shown", tassik.animator.CurrentStateName); // at once, also after leaving
     }
 
     [Fact]
