@@ -59,16 +59,20 @@ public class InventionControlsSceneTests
         public void Dispose() => Host.Dispose();
     }
 
-    [Fact]
-    public void Arches_BackAsksOnceAPartIsIn_ThenTheSolvedMachineBringsTheStarAndTheNextButton_AndTheStarLeadsHome()
+    [Theory]
+    // scene → the next invention offered on a fresh game (the first other unfinished one of its area)
+    [InlineData("Arches", "Artomation")]
+    [InlineData("WilliamTell", "Arches")]
+    [InlineData("WakeUpBall", "Arches")]
+    public void BackAsksOnceAPartIsIn_ThenTheSolvedMachineBringsTheStarAndTheNextButton_AndTheStarLeadsHome(string scene, string next)
     {
-        using var s = new Scene("Arches");
+        using var s = new Scene(scene);
         var back = s.Engine.Objects.FindObjectOfType<InventionBackButton>()!;
         var star = s.Engine.Objects.FindObjectOfType<InventionStar>()!;
         var skip = s.Engine.Objects.FindObjectOfType<SkipToNextInventionButton>(includeInactive: true)!;
         Assert.False(star.button!.ActiveSelf);
         Assert.False(skip.GameObject.ActiveSelf);
-        Assert.Equal("Artomation", skip.nextInventionSceneName);
+        Assert.Equal(next, skip.nextInventionSceneName);
 
         var parts = s.RealParts.ToArray();
         s.Place(parts[0]);
