@@ -226,12 +226,15 @@ public sealed class ObjectRegistry
         _startQueue.RemoveRange(0, count);
     }
 
-    internal void RunUpdates()
+    internal void RunUpdates() => RunEach<UpdateCall>(_updaters, _updaterCount);
+
+    internal void RunLateUpdates() => RunEach<LateUpdateCall>(_lateUpdaters, _lateCount);
+
+    // Components added during the loop are past the count and wait for their Start. If one grows the list, this
+    // loop goes on over the old array: its entries are the same, and one destroyed meanwhile is not runnable.
+    // The call is a struct type argument, so Update and LateUpdate each get their own loop with the call inlined.
+    private void RunEach<TCall>(Component?[] list, int count) where TCall : struct, IFrameCall
     {
-        // Components added during the loop are past the count and wait for their Start. If one grows the list, this
-        // loop goes on over the old array: its entries are the same, and one destroyed meanwhile is not runnable.
-        var list = _updaters;
-        int count = _updaterCount;
         int i = 0;
         while (i < count)
         {
@@ -242,38 +245,33 @@ public sealed class ObjectRegistry
                 for (; i < count; i++)
                 {
                     var c = list[i];
-                    if (c is { _runnable: true }) c.CallUpdate();
+                    if (c is { _runnable: true }) TCall.Call(c);
                 }
             }
             catch (Exception ex)
             {
-                if (list[i] is { } failed) ReportException(failed, "Update", ex);
+                if (list[i] is { } failed) ReportException(failed, TCall.Name, ex);
                 i++;
             }
         }
     }
 
-    internal void RunLateUpdates()
+    private interface IFrameCall
     {
-        var list = _lateUpdaters;
-        int count = _lateCount;
-        int i = 0;
-        while (i < count)
-        {
-            try
-            {
-                for (; i < count; i++)
-                {
-                    var c = list[i];
-                    if (c is { _runnable: true }) c.CallLateUpdate();
-                }
-            }
-            catch (Exception ex)
-            {
-                if (list[i] is { } failed) ReportException(failed, "LateUpdate", ex);
-                i++;
-            }
-        }
+        static abstract string Name { get; }
+        static abstract void Call(Component c);
+    }
+
+    private struct UpdateCall : IFrameCall
+    {
+        public static string Name => "Update";
+        public static void Call(Component c) => c.CallUpdate();
+    }
+
+    private struct LateUpdateCall : IFrameCall
+    {
+        public static string Name => "LateUpdate";
+        public static void Call(Component c) => c.CallLateUpdate();
     }
 
     private static void RefreshRunnable(GameObject go)
