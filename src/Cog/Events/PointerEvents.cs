@@ -65,8 +65,8 @@ public sealed class PointerEventData : BaseEventData
     public bool IsPointerMoving => Delta.LengthSquared() > 0f;
     public bool IsScrolling => ScrollDelta.LengthSquared() > 0f;
 
-    public override string ToString() =>
-        $"pointer {PointerId} at {Position}, press {PressPosition}, delta {Delta}, dragging {Dragging}";
+    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"pointer {PointerId} at {Position}, press {PressPosition}, delta {Delta}, dragging {Dragging}");
 }
 
 public enum MoveDirection

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Cog;
 
 /// <summary>
@@ -78,18 +80,18 @@ public sealed class Layers
     {
         if (layer is < 0 or >= Count)
         {
-            _log?.Error($"Layer index {layer} is outside 0..{Count - 1}");
+            _log?.Error(string.Create(CultureInfo.InvariantCulture, $"Layer index {layer} is outside 0..{Count - 1}"));
             return false;
         }
         if (string.IsNullOrWhiteSpace(name))
         {
-            _log?.Error($"Layer {layer} needs a name");
+            _log?.Error(string.Create(CultureInfo.InvariantCulture, $"Layer {layer} needs a name"));
             return false;
         }
         int existing = NameToLayer(name);
         if (existing >= 0 && existing != layer)
         {
-            _log?.Error($"Layer name '{name}' is already used by layer {existing}");
+            _log?.Error(string.Create(CultureInfo.InvariantCulture, $"Layer name '{name}' is already used by layer {existing}"));
             return false;
         }
         _names[layer] = name;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cog;
 
 namespace Cog.Tests.Physics;
@@ -49,5 +50,22 @@ public class LayersTests
         Assert.Equal(
             ["A layer needs a name", "Layer index 32 is outside 0..31", "Layer name 'Water' is already used by layer 4", "No free layer left for 'OneTooMany'"],
             host.Log.Messages(LogLevel.Error));
+    }
+    [Fact]
+    public void LayerMessages_ReadTheSameUnderASwedishLocale()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            // Swedish writes a minus as U+2212, which would make the line differ from the one logged elsewhere.
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("sv-SE");
+            using var host = new HeadlessHost();
+            Assert.False(host.Engine.Layers.Set(-1, "Below"));
+            Assert.Equal(["Layer index -1 is outside 0..31"], host.Log.Messages(LogLevel.Error));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
     }
 }
