@@ -41,6 +41,20 @@ public sealed class AnimationCondition : Condition, Initable
 
     public void StopInventionEventHandler() => receivedStopEvent = true;
 
+    public override void PerformSanityCheck()
+    {
+        base.PerformSanityCheck();
+        // A condition without both is passed over at play time; the piece then falls back to an earlier one.
+        if (!animator.IsAlive())
+            this.Log("AnimationCondition on gameobject " + GameObject.Name + " has no animator! Clean up!");
+        if (animationClip == null)
+            this.Log("AnimationCondition on gameobject " + GameObject.Name + " has no animation clip! Clean up!");
+        else if (animator.IsAlive() && animator.Controller != null && !animator.HasState(animationClip.Name))
+            this.Log("AnimationCondition on gameobject " + GameObject.Name + " plays " + animationClip.Name + ", which its animator has no state for! Clean up!");
+        else if (animator.IsAlive() && animator.Controller != null && !animator.HasState(StoppedState))
+            this.Log("AnimationCondition on gameobject " + GameObject.Name + " uses an animator without a Stopped state! Clean up!");
+    }
+
     public bool PlayAnimation(out Animator? animatorWithClip, out float animationLength)
     {
         receivedStopEvent = false;

@@ -181,6 +181,13 @@ public class DetachedComponent : DraggableComponent, SanityCheck
             this.Log("DetachedComponent on gameobject " + GameObject.Name + " has empty slots in its activateOnDrop list! Clean up!");
         if (Condition.DoesArrayCointainNull(deactivateOnDrop))
             this.Log("DetachedComponent on gameobject " + GameObject.Name + " has empty slots in its deactivateOnDrop list! Clean up!");
+        // Without these the part still plays (a missing condition never refuses), but the scene is not as authored.
+        if (GetComponent<PlacementCondition>() == null)
+            this.Log("DetachedComponent on gameobject " + GameObject.Name + " has no PlacementCondition! Clean up!");
+        if (GetComponent<RemovalCondition>() == null)
+            this.Log("DetachedComponent on gameobject " + GameObject.Name + " has no RemovalCondition! Clean up!");
+        if (Transform.Find(DefaultIconName) == null)
+            this.Log("DetachedComponent on gameobject " + GameObject.Name + " has no child named DefaultIcon! Clean up!");
     }
 
     private static void SetAll(List<GameObject?> objects, bool active)
