@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Cog;
 
 /// <summary>How many bones may move one vertex of a skinned mesh.</summary>
@@ -24,7 +26,7 @@ public sealed class QualitySettings(Logger log)
         set
         {
             if (value is 0 or 2 or 4 or 8) _antiAliasing = value;
-            else log.Warning($"Quality: anti-aliasing must be 0, 2, 4 or 8, not {value}; keeping {_antiAliasing}");
+            else log.Warning(string.Create(CultureInfo.InvariantCulture, $"Quality: anti-aliasing must be 0, 2, 4 or 8, not {value}; keeping {_antiAliasing}"));
         }
     }
 

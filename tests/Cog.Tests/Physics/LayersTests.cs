@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cog;
 
 namespace Cog.Tests.Physics;
@@ -54,18 +53,10 @@ public class LayersTests
     [Fact]
     public void LayerMessages_ReadTheSameUnderASwedishLocale()
     {
-        var saved = CultureInfo.CurrentCulture;
-        try
-        {
-            // Swedish writes a minus as U+2212, which would make the line differ from the one logged elsewhere.
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("sv-SE");
-            using var host = new HeadlessHost();
-            Assert.False(host.Engine.Layers.Set(-1, "Below"));
-            Assert.Equal(["Layer index -1 is outside 0..31"], host.Log.Messages(LogLevel.Error));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
+        // Swedish writes a minus as U+2212, which would make the line differ from the one logged elsewhere.
+        using var swedish = new CultureScope("sv-SE");
+        using var host = new HeadlessHost();
+        Assert.False(host.Engine.Layers.Set(-1, "Below"));
+        Assert.Equal(["Layer index -1 is outside 0..31"], host.Log.Messages(LogLevel.Error));
     }
 }

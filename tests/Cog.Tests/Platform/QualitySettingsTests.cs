@@ -21,6 +21,15 @@ public class QualitySettingsTests
     }
 
     [Fact]
+    public void RefusedValue_IsWrittenTheSameUnderASwedishLocale()
+    {
+        using var swedish = new CultureScope("sv-SE");
+        using var host = new HeadlessHost();
+        host.Engine.Quality.AntiAliasing = -1;
+        Assert.Equal(["Quality: anti-aliasing must be 0, 2, 4 or 8, not -1; keeping 0"], host.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
     public void StoredValues_CanBeRestored()
     {
         using var host = new HeadlessHost();
