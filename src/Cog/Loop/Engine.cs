@@ -103,7 +103,9 @@ public sealed class Engine
         Objects.RunUpdates();                           // 3
         Routines.ResumeAll();                           // 4
         Systems.Run(FrameStage.Animate);                // 5
-        _audio.Update(this);
+        // The sound device, like the renderer, is outside code: its failure costs a frame's sound, not the game.
+        try { _audio.Update(this); }
+        catch (Exception ex) { Log.Error($"Audio output failed: {ex.GetType().Name}: {ex.Message}"); }
         Objects.RunLateUpdates();                       // 6
         Systems.Run(FrameStage.AfterLateUpdate);
         try { _renderer.Render(this); }                 // 7

@@ -110,4 +110,29 @@ public class FrameOrderTests
         w.Step();
         Assert.Equal("| c.Start root2.Start p.Start c.Update root2.Update p.Update c.LateUpdate root2.LateUpdate p.LateUpdate", w.Text);
     }
+    private sealed class FailingRenderer : IRenderer
+    {
+        public void Render(Engine engine) => throw new InvalidOperationException("no context");
+    }
+
+    private sealed class FailingAudio : IAudioDevice
+    {
+        public void Update(Engine engine) => throw new InvalidOperationException("device lost");
+    }
+
+    [Fact]
+    public void AFailingRendererOrSoundDevice_CostsThatStepOnly_TheFrameRunsToItsEnd()
+    {
+        using var w = new World(configure: o => { o.Renderer = new FailingRenderer(); o.Audio = new FailingAudio(); });
+        var doomed = w.Obj("doomed");
+        w.Rec(doomed);
+        w.Step();
+        w.Engine.Destroy(doomed);
+        w.Step();
+        Assert.False(doomed.IsAlive());
+        Assert.Equal("doomed.Awake doomed.OnEnable | doomed.Start doomed.Update doomed.LateUpdate | doomed.Update doomed.LateUpdate doomed.OnDisable doomed.OnDestroy", w.Text);
+        Assert.Equal(
+            ["Audio output failed: InvalidOperationException: device lost", "Rendering failed: InvalidOperationException: no context"],
+            w.Host.Log.Messages(LogLevel.Error).Distinct());
+    }
 }
