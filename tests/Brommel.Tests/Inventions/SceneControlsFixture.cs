@@ -15,8 +15,8 @@ internal sealed class SceneControlsFixture : IDisposable
 {
     public static readonly Vector2 BackButtonAt = new(80, 768 - 80);
     public static readonly Vector2 StarButtonAt = new(1024 - 90, 768 - 90);
-    public static readonly Vector2 ConfirmAt = new(512 - 120, 384 - 105);
-    public static readonly Vector2 CancelAt = new(512 + 120, 384 - 105);
+    public static readonly Vector2 ConfirmAt = new(512 - 120, 384 - 82);
+    public static readonly Vector2 CancelAt = new(512 + 120, 384 - 82);
 
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
