@@ -8,7 +8,7 @@ namespace Brommel.Samples;
 
 /// <summary>
 /// Drives content/scenes/CharacterTest.json: the two characters walk in and talk through a few lines while the
-/// speech bubble shows an invention's goal, then leave and start again. A tap anywhere pops the bubble away.
+/// speech bubble shows an invention's goal, then the cat thinks of the next machine, they leave and start again. A tap anywhere pops the speech bubble away.
 /// </summary>
 public sealed class CharacterShowcase : Component
 {
@@ -17,6 +17,10 @@ public sealed class CharacterShowcase : Component
     /// <summary>The goal picture to show (the test scene has no invention of its own to name one).</summary>
     public Sprite? picture;
     public CharacterLine[] lines = [];
+    public ThoughtBubble? thoughtBubble;
+    /// <summary>What the cat dreams of once the talk is over.</summary>
+    public Sprite? thoughtPicture;
+    public float thinkingSeconds = 3f;
     public float pauseBetweenRounds = 2f;
 
     protected override void Start()
@@ -48,6 +52,14 @@ public sealed class CharacterShowcase : Component
             CharacterDialogue.StartDialogue(lines, () => done = true);
             yield return new WaitUntil(() => done);
             if (bubble.IsAlive() && bubble.listenForClick) bubble.ShowSpeechBubble(false);
+            if (thoughtBubble.IsAlive())
+            {
+                if (thoughtBubble.bubbleContent.IsAlive()) thoughtBubble.bubbleContent.Sprite = thoughtPicture;
+                thoughtBubble.ShowBubble(true);
+                yield return new WaitForSeconds(thinkingSeconds);
+                thoughtBubble.ShowBubble(false);
+                yield return new WaitForSeconds(0.6f);
+            }
             ui.tassik?.Exit(null);
             ui.brommel?.Exit(null);
             yield return new WaitForSeconds(pauseBetweenRounds);
