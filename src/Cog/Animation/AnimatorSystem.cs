@@ -3,25 +3,15 @@ namespace Cog;
 /// <summary>Advances every enabled animator at the animate stage of the frame, in the order they were enabled.</summary>
 public sealed class AnimatorSystem : IEngineSystem
 {
-    private readonly List<Animator?> _animators = new();
-    private bool _dirty;
+    private readonly GapList<Animator> _animators = new();
 
     public FrameStage Stage => FrameStage.Animate;
     /// <summary>After tweens (order 0), before particles and the audio model.</summary>
     public int Order => 10;
 
-    internal void Add(Animator a)
-    {
-        if (!_animators.Contains(a)) _animators.Add(a);
-    }
+    internal void Add(Animator a) => _animators.Add(a);
 
-    internal void Remove(Animator a)
-    {
-        int i = _animators.IndexOf(a);
-        if (i < 0) return;
-        _animators[i] = null;
-        _dirty = true;
-    }
+    internal void Remove(Animator a) => _animators.Remove(a);
 
     public void Step(Engine engine)
     {
@@ -33,10 +23,6 @@ public sealed class AnimatorSystem : IEngineSystem
             try { a.Evaluate(a.DeltaFor(engine.Time)); }
             catch (Exception ex) { engine.Log.Error($"Animator on '{a.GameObject.Name}' failed: {ex.GetType().Name}: {ex.Message}", a); }
         }
-        if (_dirty)
-        {
-            _animators.RemoveAll(static a => a == null);
-            _dirty = false;
-        }
+        _animators.Compact();
     }
 }

@@ -9,13 +9,12 @@ public sealed class AudioSystem : IEngineSystem
 {
     private static int _voiceCounter;
 
-    private readonly List<AudioSource?> _sources = new();
+    private readonly GapList<AudioSource> _sources = new();
     private readonly List<AudioListener> _listeners = new();
     private readonly List<AudioMixer> _mixers = new();
     private readonly HashSet<AudioMixer> _mixerSet = new();
     private AudioVoice[] _voices = new AudioVoice[64];
     private int _voiceCount;
-    private bool _sourcesDirty;
 
     public FrameStage Stage => FrameStage.Animate;
     /// <summary>After tweens, animators and particles, whose events may start sounds in the same frame.</summary>
@@ -29,18 +28,9 @@ public sealed class AudioSystem : IEngineSystem
 
     internal static int NextVoiceId() => Interlocked.Increment(ref _voiceCounter);
 
-    internal void Add(AudioSource source)
-    {
-        if (!_sources.Contains(source)) _sources.Add(source);
-    }
+    internal void Add(AudioSource source) => _sources.Add(source);
 
-    internal void Remove(AudioSource source)
-    {
-        int i = _sources.IndexOf(source);
-        if (i < 0) return;
-        _sources[i] = null;
-        _sourcesDirty = true;
-    }
+    internal void Remove(AudioSource source) => _sources.Remove(source);
 
     internal void AddListener(AudioListener l)
     {
@@ -61,11 +51,7 @@ public sealed class AudioSystem : IEngineSystem
         int frame = engine.Time.FrameCount;
         for (int i = 0; i < _mixers.Count; i++) _mixers[i].Advance(dt);
         for (int i = 0; i < _sources.Count; i++) _sources[i]?.Advance(dt, frame);
-        if (_sourcesDirty)
-        {
-            _sources.RemoveAll(static s => s == null);
-            _sourcesDirty = false;
-        }
+        _sources.Compact();
         GatherVoices();
     }
 
@@ -79,8 +65,9 @@ public sealed class AudioSystem : IEngineSystem
             break;
         }
         _voiceCount = 0;
-        foreach (var s in _sources)
+        for (int i = 0; i < _sources.Count; i++)
         {
+            var s = _sources[i];
             if (s == null || !s.IsPlaying) continue;
             if (_voiceCount + AudioSource.MaxOneShots + 1 > _voices.Length) Array.Resize(ref _voices, _voices.Length * 2);
             var group = s.OutputAudioMixerGroup;

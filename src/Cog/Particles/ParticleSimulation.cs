@@ -3,8 +3,7 @@ namespace Cog;
 /// <summary>Advances every enabled particle system at the animate stage, after the animators (whose events start them).</summary>
 public sealed class ParticleSimulation : IEngineSystem
 {
-    private readonly List<ParticleSystem?> _systems = new();
-    private bool _dirty;
+    private readonly GapList<ParticleSystem> _systems = new();
     private uint _seed = 0x2545F491u;
 
     public FrameStage Stage => FrameStage.Animate;
@@ -17,18 +16,9 @@ public sealed class ParticleSimulation : IEngineSystem
         return _seed;
     }
 
-    internal void Add(ParticleSystem ps)
-    {
-        if (!_systems.Contains(ps)) _systems.Add(ps);
-    }
+    internal void Add(ParticleSystem ps) => _systems.Add(ps);
 
-    internal void Remove(ParticleSystem ps)
-    {
-        int i = _systems.IndexOf(ps);
-        if (i < 0) return;
-        _systems[i] = null;
-        _dirty = true;
-    }
+    internal void Remove(ParticleSystem ps) => _systems.Remove(ps);
 
     public void Step(Engine engine)
     {
@@ -38,10 +28,6 @@ public sealed class ParticleSimulation : IEngineSystem
             if (ps == null || !ps.IsActiveAndEnabled) continue;
             ps.Simulate(ps.DeltaFor(engine.Time));
         }
-        if (_dirty)
-        {
-            _systems.RemoveAll(static s => s == null);
-            _dirty = false;
-        }
+        _systems.Compact();
     }
 }
