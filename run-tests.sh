@@ -20,7 +20,7 @@ status=${PIPESTATUS[0]}
 # "Passed!  - Failed:     0, Passed:     9, Skipped:     0, Total:     9, Duration: 87 ms - Cog.Tests.dll (net10.0)".
 summary=$(grep -E '^(Passed|Failed)! +- Failed: ' "$log" | sed -E 's/[:,]/ /g' | awk '
     { failed += $4; passed += $6; skipped += $8; projects++ }
-    END { printf "%d projects: %d passed, %d failed, %d skipped", projects, passed, failed, skipped }')
+    END { if (projects) printf "%d passed, %d failed, %d skipped|%d", passed, failed, skipped, projects }')
 empty=""
 for proj in $(dotnet sln Brommel.sln list | grep -E '\.csproj$'); do
     grep -q '<IsTestProject>true</IsTestProject>' "$proj" || continue
@@ -29,7 +29,13 @@ for proj in $(dotnet sln Brommel.sln list | grep -E '\.csproj$'); do
 done
 
 echo
-echo "== Test summary: ${summary:-no test results found}"
+if [ -n "$summary" ]; then
+    echo "== Test projects run: ${summary#*|}"
+    # The closing line alone, in the plain form CI readers understand.
+    echo "Tests: ${summary%|*}"
+else
+    echo "== No test results found"
+fi
 if [ -n "$empty" ]; then echo "== Test projects that reported no tests: $empty"; fi
 if [ "$status" -eq 0 ]; then
     echo "== ALL TESTS PASSED"
