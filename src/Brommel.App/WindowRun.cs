@@ -22,6 +22,7 @@ internal static class WindowRun
             Paths = paths,
             ContentRoot = ContentFolder.Find(),
             LogSinks = AppMain.LogSinks(paths),
+            UrlOpener = new SystemUrlOpener(),
         };
         return RaylibHost.Run(host, (engine, _) =>
         {
