@@ -99,6 +99,33 @@ public class CharacterContentTests
     }
 
     [Fact]
+    public void TheTestScene_PlaysItsWholeDialogue_WithVoicesAndSubtitles_AndNoComplaint()
+    {
+        using var host = new HeadlessHost(AudioFixture.ContentRoot());
+        host.Engine.Settings.SetString(L10n.PP_LANGUAGE_KEY, "English");
+        Assert.True(host.Engine.Scenes.LoadSceneNow(Brommel.Samples.CharacterShowcase.SceneName));
+        host.Step();
+        var ui = Brommel.Guidance.GameEventUI.Instance!;
+        var spoken = new HashSet<string>();
+        var subtitles = new HashSet<string>();
+        bool thought = false;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            host.Step();
+            foreach (var c in new[] { ui.brommel!, ui.tassik! })
+                if (c.voice.currentClip is { } clip) spoken.Add(clip.Name);
+            if (ui.textPanel!.isShowing) subtitles.Add(ui.textPanel.text!.Content);
+            thought |= host.Engine.Objects.FindObjectOfType<ThoughtBubble>()!.bubbleGroup!.ActiveSelf;
+        }
+        string[] lines = ["LongGameIntro1_Tassik_English", "LongGameIntro2_Brommel_English", "PB_TA_Arches_English", "ShortGameIntro1_Brommel_English"];
+        Assert.Equal(lines.Order(StringComparer.Ordinal), spoken.Order(StringComparer.Ordinal));
+        Assert.Contains(L10n.Instance.Localize(LocalizationKeys.PB_TA_Arches)!, subtitles);
+        Assert.True(thought);
+        Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        Assert.Empty(host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void EveryInventionSceneHasItsGoalPicture()
     {
         var root = AudioFixture.ContentRoot();
