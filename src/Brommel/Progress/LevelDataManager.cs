@@ -15,19 +15,7 @@ public sealed class LevelDataManager : Component
     private Dictionary<string, LevelData> levelData = new(StringComparer.Ordinal);
     private List<LevelData> levelList = new();
 
-    public static LevelDataManager Instance
-    {
-        get
-        {
-            var engine = Engine.Current ?? throw new InvalidOperationException("LevelDataManager needs a running engine on this thread");
-            if (instance.IsAlive() && instance.Engine == engine) return instance;
-            var go = engine.CreateObject("LevelDataManager");
-            engine.DontDestroyOnLoad(go);
-            instance = go.AddComponent<LevelDataManager>();
-            instance.Init();
-            return instance;
-        }
-    }
+    public static LevelDataManager Instance => KeptInstance.Get(ref instance, static m => m.Init());
 
     protected override void OnDestroy()
     {
@@ -91,7 +79,5 @@ public sealed class LevelDataManager : Component
         levelList.Clear();
         levelData.Clear();
         ProgressIO.Instance.DeleteFile(SaveFiles.LEVEL_DATA);
-        levelList = new List<LevelData>();
-        levelData = new Dictionary<string, LevelData>(StringComparer.Ordinal);
     }
 }

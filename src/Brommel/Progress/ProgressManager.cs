@@ -18,19 +18,7 @@ public sealed class ProgressManager : Component
     public BicycleProgressData bikeProgressData = null!;
     private bool startOutroOnReturnToMenu;
 
-    public static ProgressManager Instance
-    {
-        get
-        {
-            var engine = Engine.Current ?? throw new InvalidOperationException("ProgressManager needs a running engine on this thread");
-            if (instance.IsAlive() && instance.Engine == engine) return instance;
-            var go = engine.CreateObject("ProgressManager");
-            engine.DontDestroyOnLoad(go);
-            instance = go.AddComponent<ProgressManager>();
-            instance.Init();
-            return instance;
-        }
-    }
+    public static ProgressManager Instance => KeptInstance.Get(ref instance, static m => m.Init());
 
     protected override void OnDestroy()
     {

@@ -15,18 +15,7 @@ public sealed class ProgressIO : Component
 
     public event ResetProgressEventHandler? ResetProgressEvent;
 
-    public static ProgressIO Instance
-    {
-        get
-        {
-            var engine = Engine.Current ?? throw new InvalidOperationException("ProgressIO needs a running engine on this thread");
-            if (instance.IsAlive() && instance.Engine == engine) return instance;
-            var go = engine.CreateObject("ProgressIO");
-            engine.DontDestroyOnLoad(go);
-            instance = go.AddComponent<ProgressIO>();
-            return instance;
-        }
-    }
+    public static ProgressIO Instance => KeptInstance.Get(ref instance);
 
     protected override void OnDestroy()
     {
