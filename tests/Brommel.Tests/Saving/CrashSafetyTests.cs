@@ -75,8 +75,11 @@ public class CrashSafetyTests
         Assert.Equal([InventionGroupType.Garden, InventionGroupType.TQ4], progress.Select(p => p.groupType));
         Assert.Equal(progress[0].completedInventions!.Count, progress[1].completedInventions!.Count);
 
-        Assert.True(WonderIO.LoadObject<long>(SaveStressRound.Counter, "", out failed) >= 0);
+        // The counter is the last file of a round and the level list the first: the kill leaves the counter at the
+        // level list's round or the one before.
+        var counter = WonderIO.LoadObject<long>(SaveStressRound.Counter, "", out failed);
         Assert.False(failed);
+        Assert.Contains(round, (long[])[counter % 40, (counter + 1) % 40]);
 
         Assert.Empty(host.Log.Messages(LogLevel.Error));
         Assert.Empty(Directory.GetFiles(host.DataFolder(), "*.damaged-*"));
