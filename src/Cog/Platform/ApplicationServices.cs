@@ -81,8 +81,8 @@ public sealed class ApplicationServices
     {
         if (IsFocused == focused) return;
         IsFocused = focused;
-        FocusChanged?.Invoke(focused);
-        _engine.Objects.Broadcast(c => c.CallOnApplicationFocus(focused));
+        Notify(FocusChanged, focused, "focus");
+        _engine.Objects.Broadcast(c => c.CallOnApplicationFocus(focused), "OnApplicationFocus");
     }
 
     /// <summary>Called by the host when the application is suspended or resumed.</summary>
@@ -90,15 +90,33 @@ public sealed class ApplicationServices
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        PauseChanged?.Invoke(paused);
-        _engine.Objects.Broadcast(c => c.CallOnApplicationPause(paused));
+        Notify(PauseChanged, paused, "pause");
+        _engine.Objects.Broadcast(c => c.CallOnApplicationPause(paused), "OnApplicationPause");
     }
 
     internal void RaiseQuitting()
     {
-        Quitting?.Invoke();
-        _engine.Objects.Broadcast(c => c.CallOnApplicationQuit());
+        foreach (var handler in Quitting?.GetInvocationList() ?? [])
+        {
+            try { ((Action)handler)(); }
+            catch (Exception ex) { ReportHandler("quit", ex); }
+        }
+        _engine.Objects.Broadcast(static c => c.CallOnApplicationQuit(), "OnApplicationQuit");
     }
+
+    // These come from the host between frames, outside every guard of the frame loop: a failing handler is
+    // logged and the others still hear.
+    private void Notify(Action<bool>? handlers, bool value, string what)
+    {
+        foreach (var handler in handlers?.GetInvocationList() ?? [])
+        {
+            try { ((Action<bool>)handler)(value); }
+            catch (Exception ex) { ReportHandler(what, ex); }
+        }
+    }
+
+    private void ReportHandler(string what, Exception ex) =>
+        _engine.Log.Error($"A {what} handler threw {ex.GetType().Name}: {ex.Message}");
 }
 
 /// <summary>Facts about the screen the game is drawn on.</summary>

@@ -443,10 +443,12 @@ public sealed class ObjectRegistry
 
     // ---------------------------------------------------------------- application notifications
 
-    internal void Broadcast(Action<Component> call)
+    internal void Broadcast(Action<Component> call, string what)
     {
+        // Guarded one by one: a component that fails here must not keep the rest from hearing, nor stop a quit
+        // before the settings are saved.
         foreach (var c in FindObjectsOfType<Component>())
-            if (c.IsActiveAndEnabled) call(c);
+            if (c.IsActiveAndEnabled) Guard(c, call, what);
     }
 
     // ---------------------------------------------------------------- errors
