@@ -29,6 +29,7 @@ public sealed partial class Forge(string contentRoot)
     private readonly Dictionary<string, string> _outputs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _partSlots = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonObject> _nodesByPath = new(StringComparer.Ordinal);
+    private readonly List<(string owner, JsonObject fx)> _particleChildren = new();
     private string _scene = "";
     private string _art = "";
 
@@ -197,7 +198,10 @@ public sealed partial class Forge(string contentRoot)
             ["transform"] = Transform(n),
             ["components"] = components,
         };
-        if (Arr(n, "children").Count > 0) o["children"] = Nodes(Arr(n, "children"), path);
+        var children = Arr(n, "children").Count > 0 ? Nodes(Arr(n, "children"), path) : new JsonArray();
+        foreach (var (owner, fx) in _particleChildren.Where(p => p.owner == path).ToList()) children.Add(fx);
+        _particleChildren.RemoveAll(p => p.owner == path);
+        if (children.Count > 0) o["children"] = children;
         if (n["active"] is JsonValue a && !a.GetValue<bool>()) o["active"] = false;
         return o;
     }
@@ -227,7 +231,18 @@ public sealed partial class Forge(string contentRoot)
 
         components.Add(Component("Animator", new JsonObject { ["Controller"] = dir + name }));
         components.Add(Component("InventionComponent", new JsonObject { ["disableOnStart"] = Bool(piece, "hideOnStart") }));
-        components.Add(Component("AnimationEvents"));
+        var particles = Arr(piece, "particles");
+        var systems = new JsonArray();
+        foreach (var fx in particles)
+        {
+            var fo = Obj(fx);
+            var fxName = Str(fo, "name") ?? throw new ForgeException($"a particle effect of '{path}' has no name");
+            systems.Add(path + "/" + fxName);
+            _particleChildren.Add((path, Particles(fo)));
+        }
+        components.Add(systems.Count > 0
+            ? Component("AnimationEvents", new JsonObject { ["particleSystems"] = systems })
+            : Component("AnimationEvents"));
         foreach (var c in Arr(piece, "consequences"))
         {
             var cons = Obj(c);
@@ -374,6 +389,47 @@ public sealed partial class Forge(string contentRoot)
         var path = Machine + "/" + name;
         if (!_nodesByPath.ContainsKey(path)) throw new ForgeException($"'{name}' is neither a part nor a machine object");
         return path;
+    }
+
+    // A one-shot burst, started from a clip with ["StartParticles", index] (index in the order listed).
+    private JsonObject Particles(JsonObject fx)
+    {
+        static JsonObject Range(float min, float max) => new()
+        {
+            ["Mode"] = min == max ? "Constant" : "RandomBetweenTwoConstants", ["Min"] = Num(min), ["Max"] = Num(max),
+        };
+        float F(string key, float fallback) => fx[key]?.GetValue<float>() ?? fallback;
+        var color = Str(fx, "color") ?? "#F2C14E";
+        return new JsonObject
+        {
+            ["name"] = Str(fx, "name"),
+            ["transform"] = new JsonObject { ["position"] = fx["at"]?.DeepClone() ?? Vec(0, 0) },
+            ["components"] = new JsonArray(
+                Component("ParticleSystem", new JsonObject
+                {
+                    ["Main"] = new JsonObject
+                    {
+                        ["Duration"] = Num(F("duration", 0.3f)), ["Loop"] = false, ["PlayOnAwake"] = false,
+                        ["StartLifetime"] = Range(F("life", 0.8f) * 0.6f, F("life", 0.8f)),
+                        ["StartSpeed"] = Range(F("speed", 3f) * 0.5f, F("speed", 3f)),
+                        ["StartSize"] = Range(F("size", 0.3f) * 0.6f, F("size", 0.3f)),
+                        ["StartRotation"] = Range(0, 360),
+                        ["StartColor"] = new JsonObject { ["Mode"] = "Constant", ["Min"] = color, ["Max"] = color },
+                        ["GravityModifier"] = Num(F("gravity", 0.6f)),
+                        ["SimulationSpace"] = "World",
+                    },
+                    ["Emission"] = new JsonObject
+                    {
+                        ["RateOverTime"] = Range(0, 0),
+                        ["Bursts"] = new JsonArray(new JsonObject { ["Time"] = 0, ["Count"] = Range(F("count", 16), F("count", 16)) }),
+                    },
+                    ["Shape"] = new JsonObject { ["ShapeType"] = Str(fx, "shape") ?? "Circle", ["Radius"] = Num(F("radius", 0.3f)) },
+                }),
+                Component("ParticleSystemRenderer", new JsonObject
+                {
+                    ["Sprite"] = Art(Str(fx, "art") ?? "/art/inventions/Common/sparkle"), ["SortingOrder"] = Int(fx, "order", 12),
+                })),
+        };
     }
 
     // ---- loose parts ----

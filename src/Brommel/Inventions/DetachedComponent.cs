@@ -100,9 +100,13 @@ public class DetachedComponent : DraggableComponent, SanityCheck
         }
     }
 
+    /// <summary>
+    /// Places the part if its placement condition holds; a part already in place reports success. A decoy has no
+    /// place: it reports success (it counts as placed) and stays where it lies.
+    /// </summary>
     public bool TryAutoPlace()
     {
-        if (!isDetached) return true;
+        if (!isDetached || isFake) return true;
         if (placementCondition != null && !placementCondition.Evaluate()) return false;
         SwitchIcon(false);
         SnapToInventionPos();

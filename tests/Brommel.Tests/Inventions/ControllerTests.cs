@@ -153,8 +153,8 @@ public class ControllerTests
     [Fact]
     public void AutoSolve_places_dependent_parts_in_later_passes_and_ends_when_a_pass_places_nothing()
     {
-        DetachedComponent first = null!, second = null!, never = null!;
-        using var f = new InventionFixture().Load(f =>
+        DetachedComponent first = null!, second = null!, never = null!, decoy = null!;
+        using var f = new InventionFixture(s => s.SetInt(Brommel.Framework.Saving.SettingsKeys.FakeObjectsSettingPPKey, 1)).Load(f =>
         {
             var slotA = f.Object("SlotA", active: false);
             var slotB = f.Object("SlotB", active: false);
@@ -163,11 +163,13 @@ public class ControllerTests
             first = f.Part("Roof", Start, slotA, placement: c => c.needsToBeActive.Add(slotB));
             second = f.Part("Post", Start + Vector3.UnitY, slotB);
             never = f.Part("Ghost", Start - Vector3.UnitY, f.Object("SlotC", active: false), placement: c => c.needsToBeInactive.Add(wall));
+            decoy = f.Part("Sock", Start - 2 * Vector3.UnitY, matching: null);
         });
         f.Controller.AutoSolve();
         Assert.False(first.isDetached);
         Assert.False(second.isDetached);
         Assert.True(never.isDetached);
+        Assert.Equal(Start - 2 * Vector3.UnitY, decoy.Transform.Position);
         Assert.False(f.Controller.InventionIsSolved());
     }
 
