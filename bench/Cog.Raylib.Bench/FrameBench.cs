@@ -46,8 +46,8 @@ internal static unsafe class FrameBench
         for (int i = 0; i < 120; i++) EngineFrame(); // particles fill up, every texture is packed
 
         var raw = new RawProgram(placed, texts, particles.Particles.ToArray(), particles.SimulationToWorld, renderer, engine);
-        var engineTimes = new List<double>();
-        var rawTimes = new List<double>();
+        var engineTimes = new List<double>(rounds * frames); // sized up front: growing it would count as engine allocations
+        var rawTimes = new List<double>(rounds * frames);
         long allocated = 0, engineFrames = 0;
         for (int r = 0; r < rounds; r++)
         {
