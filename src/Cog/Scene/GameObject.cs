@@ -87,7 +87,14 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> with this object's matches; the list is emptied first.</summary>
     public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        AppendComponents(results);
+    }
+
+    private void AppendComponents<T>(List<T> results) where T : class
     {
         foreach (var c in _components)
             if (!c._destroyed && c is T t) results.Add(t);
@@ -115,12 +122,20 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> as <see cref="GetComponentsInChildren{T}(bool)"/> would; the list is emptied first.</summary>
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
     {
+        results.Clear();
+        AppendComponentsInChildren(includeInactive, results);
+    }
+
+    /// <summary>Adds the matches of this object and its descendants to what <paramref name="results"/> holds already.</summary>
+    internal void AppendComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
         if (!includeInactive && !_activeInHierarchy) return;
-        GetComponents(results);
+        AppendComponents(results);
         foreach (var child in Transform._children)
-            child.GameObject.GetComponentsInChildren(includeInactive, results);
+            child.GameObject.AppendComponentsInChildren(includeInactive, results);
     }
 
     /// <summary>First match on this object or its ancestors, nearest first.</summary>

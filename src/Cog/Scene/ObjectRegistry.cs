@@ -437,7 +437,7 @@ public sealed class ObjectRegistry
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in AllRoots()) root.GetComponentsInChildren(includeInactive, list);
+        foreach (var root in AllRoots()) root.AppendComponentsInChildren(includeInactive, list);
         return list;
     }
 

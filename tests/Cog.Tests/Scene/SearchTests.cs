@@ -48,6 +48,8 @@ public class SearchTests
         { "in parent of b1 (itself: disabled components count)", "b1" },
         { "in parent of a1", "root" },
         { "in parent of a1, inactive too", "a1" },
+        { "children of b into a list that held root's", "b b1" },
+        { "components of b into a list that held root's", "b" },
     };
 
     [Theory]
@@ -77,10 +79,19 @@ public class SearchTests
             "in parent of b1 (itself: disabled components count)" => One(Go("b1").GetComponentInParent<Recorder>()),
             "in parent of a1" => One(Go("a1").GetComponentInParent<Recorder>()),
             "in parent of a1, inactive too" => One(Go("a1").GetComponentInParent<Recorder>(true)),
+            "children of b into a list that held root's" => Refill(list => Go("b").GetComponentsInChildren(false, list)),
+            "components of b into a list that held root's" => Refill(list => Go("b").GetComponents(list)),
             _ => throw new ArgumentOutOfRangeException(nameof(query)),
         };
         Assert.Equal(expected, Names(found));
         static IEnumerable<Component> One(Component? c) => c == null ? [] : [c];
+        // Filling a list replaces what it held, so one list can be reused frame after frame.
+        IEnumerable<Component> Refill(Action<List<Recorder>> fill)
+        {
+            var list = Go("root").GetComponents<Recorder>();
+            fill(list);
+            return list;
+        }
     }
 
     [Theory]
