@@ -63,7 +63,7 @@ public sealed partial class Forge(string contentRoot)
             Camera(Str(desc, "sky") ?? "#87BFEB"),
             Sprite("Background", Art(Str(desc, "background") ?? "background"), [0, 0], "Background", 0),
             new JsonObject { ["prefab"] = "Prefabs/AudioManager" },
-            Hub(Obj(desc["rewards"] ?? new JsonObject())),
+            Hub(Obj(desc["rewards"] ?? new JsonObject()), Bool(desc, "firstLevel")),
             new JsonObject { ["name"] = Machine, ["children"] = Nodes(machine, Machine) },
             new JsonObject { ["name"] = Parts, ["children"] = new JsonArray(parts.Select(p => (JsonNode)Part(Obj(p))).ToArray()) },
             Canvas(),
@@ -88,7 +88,7 @@ public sealed partial class Forge(string contentRoot)
         ["components"] = new JsonArray(Component("Camera", new JsonObject { ["Orthographic"] = true, ["OrthographicSize"] = 5, ["BackgroundColor"] = sky })),
     };
 
-    private static JsonObject Hub(JsonObject rewards) => new()
+    private static JsonObject Hub(JsonObject rewards, bool firstLevel) => new()
     {
         ["name"] = "Invention",
         ["components"] = new JsonArray(
@@ -100,6 +100,10 @@ public sealed partial class Forge(string contentRoot)
                 ["rewardTQ4"] = GuidanceCanvasName + "/RewardEffects/RewardPicture",
                 ["glowEffect"] = GuidanceCanvasName + "/RewardEffects",
                 ["starReward"] = GuidanceCanvasName + "/MedalReward",
+                ["speechBubble"] = GuidanceCanvasName + "/SpeechBubble",
+                ["brommel"] = GuidanceCanvasName + "/Brommel",
+                ["tassik"] = GuidanceCanvasName + "/Tassik",
+                ["firstLevel"] = firstLevel,
             }),
             Component("LevelDataHolder", new JsonObject
             {
@@ -131,9 +135,24 @@ public sealed partial class Forge(string contentRoot)
                     }),
                 },
                 new JsonObject { ["prefab"] = "Prefabs/Guidance/MedalReward" },
+                // The characters and the goal bubble stand under the subtitle, so their line is never covered. They
+                // stand over the loose parts, so presses go through them: a child reaching for a part under the cat
+                // picks it up (which also ends the introduction) instead of tapping the cat.
+                PassThrough("Characters/Tassik", "Body", "Head"),
+                PassThrough("Characters/Brommel", "Body", "Head"),
+                PassThrough("Characters/SpeechBubble", "Group/Bubble"),
                 new JsonObject { ["prefab"] = "Prefabs/Guidance/SubtitlePanel" }),
         };
     }
+
+    private static JsonObject PassThrough(string prefab, params string[] images) => new()
+    {
+        ["prefab"] = prefab,
+        ["overrides"] = new JsonArray(images.Select(path => (JsonNode)new JsonObject
+        {
+            ["path"] = path, ["component"] = "Image", ["fields"] = new JsonObject { ["RaycastTarget"] = false },
+        }).ToArray()),
+    };
 
     private JsonObject Canvas()
     {

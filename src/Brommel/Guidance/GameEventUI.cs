@@ -1,24 +1,35 @@
 using Brommel.Characters;
+using Brommel.Framework.SceneFlow;
+using Brommel.Inventions;
+using Brommel.Progress;
 using Cog;
 
 namespace Brommel.Guidance;
 
 /// <summary>
-/// The invention scene's reference holder for the characters, bubbles and reward picture. For now it takes the
-/// controller's request to introduce the invention and holds what the characters and their dialogue reach through
-/// it; the routines that carry the introduction and the celebration come later.
+/// The invention scene's reference holder: the two characters, the speech bubble, the subtitle panel, the reward
+/// picture and its glow. It starts the introduction when the controller asks for it and the celebration on the
+/// scene's first completion; the routines themselves live on their own components and remove themselves when done.
 /// </summary>
 public sealed class GameEventUI : Component
 {
     [ThreadStatic] private static GameEventUI? instance;
 
     public GlowFadeEffect? glowEffect;
+    /// <summary>The medal effect of the scene; the introduction and the celebration leave it alone.</summary>
     public StarRewardEffect? starReward;
     public SpeechBubble? speechBubble;
     public Character? brommel;
     public Character? tassik;
     public RewardSystemTQ4? rewardTQ4;
     public TextPanel? textPanel;
+    public bool isFirstInventionCompleteEvent = true;
+    public bool hasLevelBeenCompleteBefore;
+    /// <summary>The game's first invention: its first visit opens with the tutorial line.</summary>
+    public bool firstLevel;
+    public bool shouldPlayTutorial;
+
+    private InventionEventManager? _subscribedManager;
 
     public static GameEventUI? Instance
     {
@@ -29,21 +40,25 @@ public sealed class GameEventUI : Component
         }
     }
 
-    /// <summary>How many introductions were asked for in this scene (the introduction routine is not here yet).</summary>
-    public int introductionsRequested;
-
     protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        _subscribedManager = InventionEventManager.Instance;
+        if (_subscribedManager != null) _subscribedManager.completedInventionEvent += HandleInventionCompleteEvent;
+        hasLevelBeenCompleteBefore = LevelDataManager.Instance.IsLevelCompleted(SceneTransitionManager.CurrentSceneName);
+        shouldPlayTutorial = !hasLevelBeenCompleteBefore && firstLevel;
+        Log.Info("EVENTUI STARTED UP NOW", this);
+    }
 
     protected override void OnDestroy()
     {
+        if (_subscribedManager.IsAlive()) _subscribedManager.completedInventionEvent -= HandleInventionCompleteEvent;
+        _subscribedManager = null;
         if (instance == this) instance = null;
     }
 
-    public void StartInventionIntroduction()
-    {
-        introductionsRequested++;
-        Log.Info("GameEventUI: invention introduction requested");
-    }
+    public void StartInventionIntroduction() => AddComponent<IntroduceInventionRoutine>();
 
     /// <summary>Both characters under one key, or neither: refused while either is held by anybody.</summary>
     public bool TryLockCharacters(string key)
@@ -53,5 +68,17 @@ public sealed class GameEventUI : Component
         brommel.Lock.TryTakeLock(key);
         tassik.Lock.TryTakeLock(key);
         return true;
+    }
+
+    public bool PlayTutorial() => shouldPlayTutorial;
+
+    public bool HasThisLevelBeenCompletedBefore() => hasLevelBeenCompleteBefore;
+
+    /// <summary>Only the scene's first completion is celebrated; solving the machine again adds nothing.</summary>
+    public void HandleInventionCompleteEvent()
+    {
+        if (!isFirstInventionCompleteEvent || SceneTransitionManager.CurrentSceneIsSantaMachine()) return;
+        isFirstInventionCompleteEvent = false;
+        AddComponent<InventionCompleteRoutine>();
     }
 }

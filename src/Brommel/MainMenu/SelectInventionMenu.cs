@@ -9,4 +9,17 @@ namespace Brommel.MainMenu;
 public static class SelectInventionMenu
 {
     [ThreadStatic] public static InventionGroupType centeredGroupOnStart;
+
+    public delegate void MenuOpenedEventHandler();
+
+    [ThreadStatic] private static MenuOpenedEventHandler? _menuOpened;
+
+    /// <summary>Raised when an area's invention menu opens.</summary>
+    public static event MenuOpenedEventHandler? menuOpenedEvent
+    {
+        add => _menuOpened += value;
+        remove => _menuOpened -= value;
+    }
+
+    public static void ThrowMenuOpenedEvent() => _menuOpened?.Invoke();
 }

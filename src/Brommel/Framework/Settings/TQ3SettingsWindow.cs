@@ -9,6 +9,20 @@ namespace Brommel.Framework.Settings;
 /// </summary>
 public static class TQ3SettingsWindow
 {
+    public delegate void ResetProgressEventHandler();
+
+    // One engine per thread, so one test's menu never hears another's reset.
+    [ThreadStatic] private static ResetProgressEventHandler? _resetProgress;
+
+    /// <summary>Raised when the player confirms a reset of all progress.</summary>
+    public static event ResetProgressEventHandler? resetProgressEvent
+    {
+        add => _resetProgress += value;
+        remove => _resetProgress -= value;
+    }
+
+    public static void ThrowResetProgressEvent() => _resetProgress?.Invoke();
+
     /// <summary>Decoy parts are shown when the stored integer equals 1 (absent counts as 0).</summary>
     public static bool IsFakeObjectsOn() => Engine.Current?.Settings.GetInt(SettingsKeys.FakeObjectsSettingPPKey, 0) == 1;
 
