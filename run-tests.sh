@@ -13,7 +13,8 @@ if ! dotnet build Brommel.sln -c Release -nologo -v quiet; then
     exit 1
 fi
 
-dotnet test Brommel.sln -c Release --no-build -nologo -v quiet 2>&1 | tee "$log"
+# A hung test fails the run after twenty minutes instead of stalling CI to its limit.
+timeout --kill-after=30s 20m dotnet test Brommel.sln -c Release --no-build -nologo -v quiet 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 
 # Each test project that ran prints one line such as

@@ -101,10 +101,29 @@ internal sealed class AppProcess : IDisposable
         }
     }
 
+    private static readonly ConcurrentBag<string> DataDirs = CreateDataDirList();
+
+    private static ConcurrentBag<string> CreateDataDirList()
+    {
+        var dirs = new ConcurrentBag<string>();
+        // Each run leaves tens of megabytes (logs, raster cache, pictures); the folders go when the test run ends.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            foreach (var dir in dirs)
+            {
+                try { Directory.Delete(dir, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        };
+        return dirs;
+    }
+
     public static string NewDataDir()
     {
         var dir = Path.Combine(Path.GetTempPath(), "brommel-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        DataDirs.Add(dir);
         return dir;
     }
 }

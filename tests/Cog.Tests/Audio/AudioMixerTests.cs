@@ -82,7 +82,8 @@ public class AudioMixerTests
     [Fact]
     public void BrokenMixerFile_LogsErrorAndGivesNone()
     {
-        var root = Directory.CreateTempSubdirectory("cog-mixer-").FullName;
+        using var temp = new TempDir("cog-mixer-");
+        var root = temp.Path;
         File.WriteAllText(Path.Combine(root, "Broken.mixer.json"), "{ \"master\": { \"name\": \"\" } }");
         using var host = new HeadlessHost(contentRoot: root);
         Assert.Null(host.Engine.Resources.Load<AudioMixer>("Broken"));

@@ -65,7 +65,8 @@ public class WavAndOggLoadingTests
     [Fact]
     public void Resources_FindOggAndWavWithoutExtension_AndBrokenFilesLogAnErrorAndGiveNone()
     {
-        var root = Directory.CreateTempSubdirectory("cog-audio-").FullName;
+        using var temp = new TempDir("cog-audio-");
+        var root = temp.Path;
         Directory.CreateDirectory(Path.Combine(root, "SFX"));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone.ogg"), Path.Combine(root, "SFX", "plop.ogg"));
         File.WriteAllBytes(Path.Combine(root, "SFX", "click.wav"), Wav(1, 16));

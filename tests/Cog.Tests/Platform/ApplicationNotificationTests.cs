@@ -23,7 +23,8 @@ public class ApplicationNotificationTests
     [Fact]
     public void AFailingListener_IsLogged_TheOthersStillHear_AndQuitStillSavesTheSettings()
     {
-        var folder = Directory.CreateTempSubdirectory("cog-notify-").FullName;
+        using var temp = new TempDir("cog-notify-");
+        var folder = temp.Path;
         try
         {
             string settingsFile;
