@@ -38,9 +38,9 @@ public sealed class HeadlessHost : IDisposable
             Paths = AppPaths.UnderOneFolder(dataFolder),
             UrlOpener = UrlOpener,
         };
+        options.LogSinks.Add(Log);
         configure?.Invoke(options);
         Engine = new Engine(options);
-        Engine.Log.AddSink(Log);
     }
 
     public RecordingUrlOpener UrlOpener { get; } = new();

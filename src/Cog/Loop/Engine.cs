@@ -25,6 +25,8 @@ public sealed class Engine
         _audio = options.Audio ?? new SilentAudioDevice();
         Window = options.Window ?? new HeadlessWindow();
         Log = new Logger();
+        // Attached before anything reads a file, so what the start-up finds (a damaged settings file) is heard.
+        foreach (var sink in options.LogSinks) Log.AddSink(sink);
         Quality = new QualitySettings(Log);
         Time = new GameTime();
         Input = new InputState();

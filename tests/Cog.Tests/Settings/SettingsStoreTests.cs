@@ -190,6 +190,15 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedFileFoundWhileTheEngineStarts_ReachesTheHostsLog()
+    {
+        // The engine reads the settings while it is made, before a host could add a sink afterwards.
+        File.WriteAllText(FilePath, "{ not json");
+        using var host = new HeadlessHost(dataFolder: _folder);
+        Assert.StartsWith($"Settings: the settings file '{FilePath}' is damaged (", Assert.Single(host.Log.Messages(LogLevel.Error)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AnEntryWithNoReadableValue_IsSkippedWithAWarning_TheOthersStay()
     {
         File.WriteAllText(FilePath, """{ "odd": { "bool": true }, "good": { "int": 2 }, "huge": { "int": 99999999999 } }""");
