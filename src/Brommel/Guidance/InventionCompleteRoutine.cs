@@ -42,7 +42,9 @@ public sealed class InventionCompleteRoutine : Component
 
     private Character? Tassik => eventUI != null && eventUI.tassik.IsAlive() ? eventUI.tassik : null;
 
-    protected override void Start()
+    // Subscribed at creation, not on the first frame: a run whose pieces report no length finishes in the same
+    // frame in which it completes.
+    protected override void Awake()
     {
         eventUI = GameEventUI.Instance;
         if (eventUI != null && !eventUI.hasLevelBeenCompleteBefore)
@@ -78,6 +80,17 @@ public sealed class InventionCompleteRoutine : Component
         {
             Log.Warning("InventionCompleteRoutine: the scene has no cat to celebrate with", this);
             Engine.Destroy(this);
+            return;
+        }
+        // A cat already standing in view plays no entrance, so nothing would call back: he cheers at once.
+        bool standing = tassik.IsShowing() && tassik.animator.IsAlive() && tassik.animator.CurrentStateName == Character.ShownState;
+        // A quick child can solve the machine before the introduction is over; the cheer takes over the cat.
+        var introduction = GetComponent<IntroduceInventionRoutine>();
+        if (introduction.IsAlive() && !introduction.introductionInterrupted) introduction.EndIntroduction();
+        if (standing)
+        {
+            tassik.Enter(null);
+            StartRoutine(BrommelEncourageRoutine());
             return;
         }
         tassik.Enter(() =>
