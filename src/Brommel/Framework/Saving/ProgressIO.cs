@@ -41,16 +41,7 @@ public sealed class ProgressIO : Component
         return false;
     }
 
-    public bool TryLoadData<T>(out List<T>? data, string fileName)
-    {
-        if (WonderIO.FileExists(fileName, ""))
-        {
-            data = WonderIO.LoadObject<List<T>>(fileName, "");
-            return true;
-        }
-        data = null;
-        return false;
-    }
+    public bool TryLoadData<T>(out List<T>? data, string fileName) => TryLoadData<List<T>>(out data, fileName);
 
     public void DeleteFile(string fileName)
     {
