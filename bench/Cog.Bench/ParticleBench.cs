@@ -19,7 +19,7 @@ public class ParticleBench
     private readonly Particle[] _plain = new Particle[1000];
     private int _plainCount;
     private float _plainEmitDebt;
-    private uint _plainRandom = 0x2545F491u;
+    private ParticleRandom _plainRandom = new(0x2545F491u);
 
     [GlobalSetup]
     public void Setup()
@@ -66,7 +66,7 @@ public class ParticleBench
         _plainEmitDebt += 50f * dt;
         for (; _plainEmitDebt >= 1f && _plainCount < _plain.Length; _plainEmitDebt -= 1f)
         {
-            float a = NextPlainRandom() * MathF.Tau;
+            float a = _plainRandom.NextFloat() * MathF.Tau;
             var direction = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
             _plain[_plainCount++] = new Particle
             {
@@ -76,20 +76,10 @@ public class ParticleBench
                 Size = 1f,
                 StartColor = Color.White,
                 Color = Color.White,
-                Velocity = direction * (1f + 2f * NextPlainRandom()),
+                Velocity = direction * _plainRandom.Range(1f, 3f),
             };
         }
         return _plainCount;
-    }
-
-    private float NextPlainRandom()
-    {
-        uint x = _plainRandom;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _plainRandom = x;
-        return (x >> 8) * (1f / 16777216f);
     }
 
     [Benchmark(Description = "particles: one step, ~100 live")]
