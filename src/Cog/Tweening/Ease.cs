@@ -104,16 +104,17 @@ public static class Eases
     public static bool TryParse(string? name, out Ease ease)
     {
         ease = Ease.Linear;
-        if (string.IsNullOrWhiteSpace(name)) return false;
+        // Names come from content too: one longer than any spelling of an ease is refused before it reaches the stack.
+        if (string.IsNullOrWhiteSpace(name) || name.Length > MaxNameLength) return false;
         Span<char> buffer = stackalloc char[name.Length];
         int n = 0;
         foreach (var c in name)
             if (char.IsAsciiLetter(c)) buffer[n++] = char.ToLowerInvariant(c);
         ReadOnlySpan<char> key = buffer[..n];
         if (key.StartsWith("ease") && key.Length > 4) key = key[4..];
-        foreach (var candidate in Enum.GetValues<Ease>())
+        foreach (var (candidate, lowerName) in Names)
         {
-            if (key.Equals(candidate.ToString(), StringComparison.OrdinalIgnoreCase))
+            if (key.SequenceEqual(lowerName))
             {
                 ease = candidate;
                 return true;
@@ -121,4 +122,9 @@ public static class Eases
         }
         return false;
     }
+
+    private const int MaxNameLength = 64;
+
+    private static readonly (Ease ease, string lowerName)[] Names =
+        [.. Enum.GetValues<Ease>().Select(e => (e, e.ToString().ToLowerInvariant()))];
 }

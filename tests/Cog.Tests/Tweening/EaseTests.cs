@@ -80,6 +80,10 @@ public class EaseTests
     public void UnknownNames_AreRefused(string name) => Assert.False(Eases.TryParse(name, out _));
 
     [Fact]
+    public void AnEnormousName_IsRefused_WithoutExhaustingTheStack() =>
+        Assert.False(Eases.TryParse(new string('a', 1 << 22), out _));
+
+    [Fact]
     public void UnknownNameOnATween_LogsAWarningAndKeepsTheDefault()
     {
         using var host = new HeadlessHost(frameDelta: 0.25f);
