@@ -9,6 +9,8 @@ internal static class WindowRun
 {
     public static int Run(AppOptions options)
     {
+        // Building the save records' serializers generates code; another thread does it while the window opens.
+        _ = Task.Run(Brommel.Progress.LevelDataManager.PrepareSerializers);
         var paths = AppPaths.Resolve("Brommel", options.DataDir);
         var host = new RaylibHostOptions
         {

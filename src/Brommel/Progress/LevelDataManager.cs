@@ -22,13 +22,19 @@ public sealed class LevelDataManager : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>Builds the serializers of the level records (safe from any thread; the start-up does it early on another).</summary>
+    public static void PrepareSerializers()
+    {
+        WonderIO.PrepareSerializer<List<LevelData>>();
+        WonderIO.PrepareSerializer<bool>();
+    }
+
     public void Init()
     {
         levelData = new Dictionary<string, LevelData>(StringComparer.Ordinal);
         levelList = new List<LevelData>();
         // The first completion saves this list; building its serializer now keeps that cost off that frame.
-        WonderIO.PrepareSerializer<List<LevelData>>();
-        WonderIO.PrepareSerializer<bool>();
+        PrepareSerializers();
 
         if (!ProgressIO.Instance.TryLoadData(out List<LevelData>? loaded, SaveFiles.LEVEL_DATA) || loaded == null) return;
         foreach (var record in loaded)

@@ -57,6 +57,9 @@ public static class RaylibHost
         var startup = new StartupTimes();
         // The face is found and rasterised while the window opens.
         var font = Task.Run(() => FontSet.Prepare(FontLocator.Find(), RaylibRenderer.DefaultFontSize));
+        // So is the content's type index and the mixer file mapping: plain reflection, no engine objects.
+        _ = Task.Run(ContentTypes.Prepare);
+        _ = Task.Run(AudioMixerLoader.Prepare);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var window = RaylibWindow.Open(options.Title, options.Width, options.Height);
         startup.Mark("window");

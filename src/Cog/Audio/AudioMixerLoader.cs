@@ -26,6 +26,12 @@ public static class AudioMixerLoader
         resources.KeepAcrossScenes<AudioMixer>();
     }
 
+    /// <summary>
+    /// Reads a smallest mixer once (safe from any thread; it touches no engine object), so the mapping onto the types
+    /// is worked out and the reading code compiled before the first scene loads its mixer.
+    /// </summary>
+    public static void Prepare() => Parse("""{ "master": { "name": "Master" } }""");
+
     public static AudioMixer? Load(ResourceRequest request)
     {
         try

@@ -18,8 +18,17 @@ public static class ContentTypes
 
     static ContentTypes()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => { lock (Gate) _byShortName = null; };
+        // Only an assembly the index would take in makes it stale; the platform's and generated ones load all the
+        // time (a first use of a library, a serializer) and a rescan each time would cost a scene load dearly.
+        AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+        {
+            if (e.LoadedAssembly.IsDynamic || IsPlatformAssembly(e.LoadedAssembly.GetName().Name)) return;
+            lock (Gate) _byShortName = null;
+        };
     }
+
+    /// <summary>Builds the name index now (safe from any thread), so the first scene does not wait for the scan.</summary>
+    public static void Prepare() => Index(out _);
 
     /// <summary>Makes <paramref name="name"/> (the type's own short name by default) mean this type.</summary>
     public static void Register(Type type, string? name = null)

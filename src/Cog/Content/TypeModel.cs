@@ -34,11 +34,26 @@ internal sealed class ContentMember
     public bool CanSet { get; }
 
     private Action<object, object?>? _setter;
+    private int _reflectedSets;
+
+    // Compiling a setter costs far more than a few hundred reflected stores, and most members are set a handful of
+    // times per scene: reflection first, the compiled setter once a member proves busy.
+    private const int SetsBeforeCompiling = 64;
 
     public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
 
-    /// <summary>Sets the member; a compiled setter, since a large scene sets thousands of them.</summary>
-    public void Set(object target, object? value) => (_setter ??= CompileSetter())(target, value);
+    /// <summary>Sets the member; through reflection at first, then a compiled setter, since a large scene sets thousands of them.</summary>
+    public void Set(object target, object? value)
+    {
+        if (_setter != null) { _setter(target, value); return; }
+        if (++_reflectedSets < SetsBeforeCompiling)
+        {
+            if (_field != null) _field.SetValue(target, value);
+            else _property!.SetValue(target, value);
+            return;
+        }
+        (_setter = CompileSetter())(target, value);
+    }
 
     private Action<object, object?> CompileSetter()
     {
