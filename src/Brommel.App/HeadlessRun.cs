@@ -9,9 +9,11 @@ internal static class HeadlessRun
     {
         var paths = AppPaths.Resolve("Brommel", options.DataDir);
         var clock = new FixedClock();
-        var engine = new Engine(new EngineOptions { Clock = clock, Paths = paths, ContentRoot = ContentFolder.Find() });
+        var engineOptions = new EngineOptions { Clock = clock, Paths = paths, ContentRoot = ContentFolder.Find() };
         var sinks = AppMain.LogSinks(paths, output, error);
-        foreach (var sink in sinks) engine.Log.AddSink(sink);
+        // Attached before the engine reads the settings file, so a damaged file at start-up is heard.
+        foreach (var sink in sinks) engineOptions.LogSinks.Add(sink);
+        var engine = new Engine(engineOptions);
         try
         {
             engine.Application.Version = AppMain.Version;

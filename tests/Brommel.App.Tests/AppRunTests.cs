@@ -29,6 +29,16 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
+    public void DamagedSettingsFile_IsReportedInTheRunsOwnLog_AndTheRunGoesOn()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "settings"), "{ not json");
+        Assert.Equal(AppMain.Success, Run("--headless", "--frames", "1", "--data-dir", _folder));
+        Assert.Contains("the settings file", _err.ToString(), StringComparison.Ordinal);
+        Assert.Contains("is damaged", _err.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Version_PrintsTheVersion()
     {
         Assert.Equal(AppMain.Success, Run("--version"));

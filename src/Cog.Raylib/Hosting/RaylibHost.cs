@@ -68,7 +68,7 @@ public static class RaylibHost
         foreach (var sink in options.LogSinks) bootLog.AddSink(sink);
         var audio = options.Sound ? RaylibAudioDevice.Create(bootLog) : new SilentAudioDevice();
         startup.Mark("sound");
-        var engine = new Engine(new EngineOptions
+        var engineOptions = new EngineOptions
         {
             Window = window,
             Input = new RaylibInput(),
@@ -77,8 +77,10 @@ public static class RaylibHost
             UrlOpener = options.UrlOpener,
             ContentRoot = options.ContentRoot,
             Paths = options.Paths,
-        });
-        foreach (var sink in options.LogSinks) engine.Log.AddSink(sink);
+        };
+        // Attached before the engine reads the settings file, so a damaged file at start-up is heard.
+        foreach (var sink in options.LogSinks) engineOptions.LogSinks.Add(sink);
+        var engine = new Engine(engineOptions);
         var log = engine.Log;
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Window opened: {window.Width}x{window.Height} pixels at density {window.PixelDensity:0.##}"));
