@@ -15,15 +15,20 @@ public static class ContentTypes
     private static Dictionary<string, List<Type>>? _byShortName;
     private static Dictionary<string, Type>? _byFullName;
     private static readonly HashSet<Assembly> Scanned = new();
+    // Counts assembly loads; the index is rebuilt when it was built at an older count.
+    private static int _loads;
+    private static int _indexedAt = -1;
 
     static ContentTypes()
     {
         // Only an assembly the index would take in makes it stale; the platform's and generated ones load all the
         // time (a first use of a library, a serializer) and a rescan each time would cost a scene load dearly.
+        // The runtime raises this inside an assembly load, and a thread that holds the gate while listing types
+        // may be waiting for that very load to finish: taking the gate here would deadlock both threads.
         AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
         {
             if (e.LoadedAssembly.IsDynamic || IsPlatformAssembly(e.LoadedAssembly.GetName().Name)) return;
-            lock (Gate) _byShortName = null;
+            Interlocked.Increment(ref _loads);
         };
     }
 
@@ -103,8 +108,14 @@ public static class ContentTypes
     {
         lock (Gate)
         {
-            if (_byShortName != null && _byFullName != null) { full = _byFullName; return _byShortName; }
+            if (_byShortName != null && _byFullName != null && _indexedAt == Volatile.Read(ref _loads))
+            {
+                full = _byFullName;
+                return _byShortName;
+            }
             LoadReferencedAssemblies();
+            // Read before listing: an assembly that loads while the types are listed makes the next call list again.
+            var loads = Volatile.Read(ref _loads);
             var shortNames = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
             var fullNames = new Dictionary<string, Type>(StringComparer.Ordinal);
             foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
@@ -125,6 +136,7 @@ public static class ContentTypes
             }
             _byShortName = shortNames;
             _byFullName = fullNames;
+            _indexedAt = loads;
             full = fullNames;
             return shortNames;
         }
