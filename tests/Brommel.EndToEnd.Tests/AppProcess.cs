@@ -45,39 +45,63 @@ internal sealed class AppProcess : IDisposable
     }
 
     /// <summary>Waits for a log line (by what it starts with) and gives it.</summary>
-    public string WaitForLine(string startsWith, int timeoutMs = 30_000)
+    // Generous: on a loaded machine a start with rasterising can take many times what it takes alone.
+    public string WaitForLine(string startsWith, int timeoutMs = 90_000) =>
+        TryWaitForLine(startsWith, timeoutMs, out var line)
+            ? line
+            : throw new TimeoutException($"No line starting with '{startsWith}' within {timeoutMs} ms. Output so far:\n{Output}");
+
+    /// <summary>Waits at most <paramref name="timeoutMs"/> for a log line; fails at once if the program ended without it.</summary>
+    public bool TryWaitForLine(string startsWith, int timeoutMs, out string line)
     {
         var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
         while (true)
         {
-            foreach (var l in _lines)
-                if (l.StartsWith(startsWith, StringComparison.Ordinal)) return l;
+            var found = _lines.FirstOrDefault(l => l.StartsWith(startsWith, StringComparison.Ordinal));
+            if (found != null)
+            {
+                line = found;
+                return true;
+            }
             if (_process.HasExited && _process.WaitForExit(1000) && !_lines.Any(l => l.StartsWith(startsWith, StringComparison.Ordinal)))
                 throw new Xunit.Sdk.XunitException($"The program ended (exit {_process.ExitCode}) without writing '{startsWith}'. Output:\n{Output}");
             var left = until - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero) throw new TimeoutException($"No line starting with '{startsWith}'. Output so far:\n{Output}");
+            if (left <= TimeSpan.Zero)
+            {
+                line = "";
+                return false;
+            }
             _lineArrived.Reset();
             _lineArrived.Wait(TimeSpan.FromMilliseconds(Math.Min(200, left.TotalMilliseconds)));
         }
     }
 
-    public int WaitForExit(int timeoutMs = 60_000)
+    public int WaitForExit(int timeoutMs = 120_000)
     {
-        if (!_process.WaitForExit(timeoutMs)) throw new TimeoutException($"The program did not end. Output:\n{Output}");
-        _process.WaitForExit(); // drains the output
+        if (!_process.WaitForExit(timeoutMs)) throw new TimeoutException($"The program did not end within {timeoutMs} ms. Output:\n{Output}");
+        // Drains the output; bounded, as a child that kept the pipes open would hold it forever.
+        _process.WaitForExit(10_000);
         return _process.ExitCode;
     }
 
     /// <summary>Asks the program to end the way a logout does (SIGTERM).</summary>
-    public void Terminate() => Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+    public void Terminate()
+    {
+        using var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!;
+        if (!kill.WaitForExit(30_000)) throw new TimeoutException("kill -TERM did not finish");
+    }
 
     public void Dispose()
     {
-        if (!_process.HasExited)
+        try
         {
-            _process.Kill();
-            _process.WaitForExit(5000);
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(10_000);
+            }
         }
+        catch (InvalidOperationException) { } // ended between the check and the kill
         _process.Dispose();
         _lineArrived.Dispose();
     }

@@ -62,52 +62,56 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         using var app = new AppProcess(display.Name, data, "--size", $"{W}x{H}", "--windowed");
         app.WaitForLine("Sample: faded in");
         var window = Tools.RunText(display.Name, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Brommel$").Split('\n')[0];
+        // Keys go to the focused window; without a window manager nothing gives it focus but us.
+        Tools.Run(display.Name, "xdotool", "windowfocus", "--sync", window);
 
         var (sx, sy) = ToScreen(0.6f, -3.3f);
         var (ex, ey) = ToScreen(-4.2f, -2.3f);
-        Thread.Sleep(500); // what the display shows can trail the program's last frame by a few frames
-        var before = XwdImage.CaptureWindow(display.Name, window);
+        int HayAt(RgbaImage img, int x, int y) => Picture.Count(img, x - 60, y - 50, x + 60, y + 50, Picture.IsHay);
+        // What the display shows can trail the program's last frame by a few frames.
+        var before = CaptureWhen(window, img => HayAt(img, sx, sy) > 5000);
         File.WriteAllBytes(Path.Combine(data, "before.png"), ImageCodec.EncodePng(before)); // kept for a failing run
-        Assert.True(Picture.Count(before, sx - 60, sy - 50, sx + 60, sy + 50, Picture.IsHay) > 5000, $"the bale starts beside the fence (see {data})");
-        Assert.True(Picture.Count(before, ex - 60, ey - 50, ex + 60, ey + 50, Picture.IsHay) < 200, "the barn door starts free of hay");
+        Assert.True(HayAt(before, sx, sy) > 5000, $"the bale starts beside the fence (see {data})");
+        Assert.True(HayAt(before, ex, ey) < 200, "the barn door starts free of hay");
 
         Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{sx}", $"{sy}");
         Thread.Sleep(150);
         Tools.Run(display.Name, "xdotool", "mousedown", "1");
+        Thread.Sleep(300); // a frame sees the button go down over the bale before it moves
         for (int i = 1; i <= 12; i++)
         {
             int x = sx + (ex - sx) * i / 12, y = sy + (ey - sy) * i / 12;
             Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{x}", $"{y}");
+            if (i == 2) app.WaitForLine("Picked up 'HayBale'");
             Thread.Sleep(40);
         }
-        Thread.Sleep(150);
+        // Let go only once a frame has drawn the bale under the pointer's last place, however slow frames come.
+        CaptureWhen(window, img => HayAt(img, ex, ey) > 5000);
         Tools.Run(display.Name, "xdotool", "mouseup", "1");
-        app.WaitForLine("Picked up 'HayBale'");
         var put = app.WaitForLine("Put down 'HayBale' at (");
         var at = put["Put down 'HayBale' at (".Length..^1].Split(", ").Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         Assert.InRange(at[0], -4.9f, -3.5f);
         Assert.InRange(at[1], -3.0f, -1.6f);
 
-        Thread.Sleep(500); // the put-down bounce settles
-        var after = XwdImage.CaptureWindow(display.Name, window);
+        // The put-down bounce settles.
+        var after = CaptureWhen(window, img => HayAt(img, sx, sy) < 200 && HayAt(img, ex, ey) > 5000);
         File.WriteAllBytes(Path.Combine(data, "after.png"), ImageCodec.EncodePng(after));
-        Assert.True(Picture.Count(after, sx - 60, sy - 50, sx + 60, sy + 50, Picture.IsHay) < 200, "the bale left its first place");
-        Assert.True(Picture.Count(after, ex - 60, ey - 50, ex + 60, ey + 50, Picture.IsHay) > 5000, "the bale now stands in the barn door");
+        Assert.True(HayAt(after, sx, sy) < 200, "the bale left its first place");
+        Assert.True(HayAt(after, ex, ey) > 5000, "the bale now stands in the barn door");
 
         // The bell button in the bottom-right corner (176 × 96 at 110, 70 from the corner on the 768-line reference).
         float ui = H / 768f;
         Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{(int)(W - 110 * ui)}", $"{(int)(H - 70 * ui)}");
         Thread.Sleep(100);
-        Tools.Run(display.Name, "xdotool", "mousedown", "1");
-        Thread.Sleep(100);
-        Tools.Run(display.Name, "xdotool", "mouseup", "1");
-        app.WaitForLine("Sample: the bell rings");
+        RepeatUntilLine(app, "Sample: the bell rings", () =>
+        {
+            Tools.Run(display.Name, "xdotool", "mousedown", "1");
+            Thread.Sleep(200);
+            Tools.Run(display.Name, "xdotool", "mouseup", "1");
+        });
 
         // C draws the camera off screen without the backdrop: transparent where the sky was, the barn opaque.
-        Tools.Run(display.Name, "xdotool", "keydown", "c");
-        Thread.Sleep(120);
-        Tools.Run(display.Name, "xdotool", "keyup", "c");
-        var wrote = app.WaitForLine("Sample: wrote '");
+        var wrote = RepeatUntilLine(app, "Sample: wrote '", () => TapKey("c"));
         var capturePath = wrote["Sample: wrote '".Length..wrote.IndexOf("' (", StringComparison.Ordinal)];
         var capture = ImageCodec.Decode(File.ReadAllBytes(capturePath), out _)!;
         Assert.Equal((640, 360), (capture.Width, capture.Height));
@@ -126,11 +130,12 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         Assert.True(Picture.IsBarnRed(wr, wg, wb), $"the barn stands where it stands in the window, right way up: {wr},{wg},{wb}");
 
         // F11 fills the screen; the choice is saved and the next start opens in fullscreen.
-        // Held for a few frames, as a finger does: a press and release inside one frame is no key press.
-        Tools.Run(display.Name, "xdotool", "keydown", "F11");
-        Thread.Sleep(120);
-        Tools.Run(display.Name, "xdotool", "keyup", "F11");
-        app.WaitForLine("Fullscreen on");
+        // A press and release inside one frame is no key press, and frames come slowly on a loaded machine: the
+        // key stays down until the program says what it did. A second press would undo the first, so one goes
+        // again only after a long quiet wait.
+        RepeatUntilLine(app, "Fullscreen on", () => Tools.Run(display.Name, "xdotool", "keydown", "F11"),
+            () => Tools.Run(display.Name, "xdotool", "keyup", "F11"), waitMs: 20_000);
+        Assert.DoesNotContain("Fullscreen off", app.Lines);
         app.Terminate();
         Assert.Equal(0, app.WaitForExit());
         Assert.Contains(app.Lines, l => l.StartsWith("Window closed after", StringComparison.Ordinal));
@@ -140,6 +145,44 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         Assert.Equal(0, again.WaitForExit());
         var img = ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;
         Assert.Equal((display.Width, display.Height), (img.Width, img.Height));
+    }
+
+    /// <summary>Captures the window until <paramref name="ready"/> holds or 20 seconds pass, and gives the last picture.</summary>
+    private RgbaImage CaptureWhen(string window, Func<RgbaImage, bool> ready)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (true)
+        {
+            var img = XwdImage.CaptureWindow(display.Name, window);
+            if (ready(img) || DateTime.UtcNow > until) return img;
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>A key held long enough for a frame to see it down and another to see it up.</summary>
+    private void TapKey(string key)
+    {
+        Tools.Run(display.Name, "xdotool", "keydown", key);
+        Thread.Sleep(250);
+        Tools.Run(display.Name, "xdotool", "keyup", key);
+    }
+
+    /// <summary>
+    /// Does <paramref name="act"/> until the program writes a line starting with <paramref name="startsWith"/>, waiting
+    /// <paramref name="waitMs"/> after each of at most four tries; <paramref name="after"/> runs after each wait.
+    /// </summary>
+    private static string RepeatUntilLine(AppProcess app, string startsWith, Action act, Action? after = null, int waitMs = 10_000)
+    {
+        for (int attempt = 1; attempt <= 4; attempt++)
+        {
+            act();
+            string line;
+            bool seen;
+            try { seen = app.TryWaitForLine(startsWith, waitMs, out line); }
+            finally { after?.Invoke(); }
+            if (seen) return line;
+        }
+        throw new TimeoutException($"No line starting with '{startsWith}' after four tries. Output:\n{app.Output}");
     }
 
     [Fact]

@@ -24,7 +24,8 @@ public class SoundHelpersTests
         var pool = new RandomPool(3, 1);
         Assert.Equal([1, 2, 3], pool.pool!);
         var drawn = new List<int>();
-        while (!pool.IsEmpty())
+        // Bounded: a pool that never empties fails here instead of spinning for good.
+        for (int draw = 0; draw < 10 && !pool.IsEmpty(); draw++)
         {
             int n = pool.GetRandomNumber();
             Assert.False(pool.ContainsNumber(n));

@@ -38,18 +38,24 @@ public class CrashSafetyTests
         start.ArgumentList.Add(child);
         start.ArgumentList.Add(folder);
         using var process = Process.Start(start)!;
+        // The child's errors are read as they come: a full pipe would stop it before it says it is ready.
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) errors.Enqueue(e.Data); };
+        process.BeginErrorReadLine();
+        string Errors() => string.Join('\n', errors);
         try
         {
             // Kill only once a full round is on disk, so every file exists and each kill lands inside saving.
-            var first = process.StandardOutput.ReadLine();
-            if (first != "ready") Assert.Fail("the saving child did not start: " + first + process.StandardError.ReadToEnd());
+            var first = process.StandardOutput.ReadLineAsync();
+            if (!first.Wait(TimeSpan.FromMinutes(2))) Assert.Fail("the saving child did not get ready within two minutes: " + Errors());
+            if (first.Result != "ready") Assert.Fail("the saving child did not start: " + first.Result + Errors());
             Thread.Sleep(after);
-            if (process.HasExited) Assert.Fail("the saving child stopped by itself: " + process.StandardError.ReadToEnd());
+            if (process.HasExited) Assert.Fail("the saving child stopped by itself: " + Errors());
         }
         finally
         {
             process.Kill(entireProcessTree: true);
-            process.WaitForExit();
+            if (!process.WaitForExit(60_000)) Assert.Fail("the killed saving child did not end");
         }
     }
 
