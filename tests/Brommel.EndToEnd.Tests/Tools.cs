@@ -32,10 +32,12 @@ internal static class Tools
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(30_000))
         {
-            p.Kill();
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit(5000);
             throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish");
         }
-        copy.Wait();
+        if (!copy.Wait(TimeSpan.FromSeconds(30)) || !error.Wait(TimeSpan.FromSeconds(30)))
+            throw new TimeoutException($"{program} {string.Join(' ', args)} ended but kept its output open");
         if (p.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}");
         return output.ToArray();
     }
