@@ -100,7 +100,7 @@ public static class ArtLoader
     {
         private SvgArt? _art;
         private bool _failed;
-        private RgbaImage? _prepared;
+        private Task<RgbaImage?>? _prepared;
         private float _preparedScale;
         private int _width, _height;
 
@@ -117,27 +117,55 @@ public static class ArtLoader
             return true;
         }
 
+        /// <summary>
+        /// Makes the raster on another thread while the scene goes on loading; the renderer takes it when it first
+        /// draws the texture. The other thread only reads the disk cache and plays back an already parsed drawing
+        /// (immutable once recorded); parsing stays on the loading thread, and nothing else touches this source
+        /// until <see cref="Rasterize"/> has joined the work.
+        /// </summary>
         public void Prepare(float scale)
         {
-            _prepared = Rasterize(scale);
+            var art = _art;
             _preparedScale = scale;
+            _prepared = Task.Run(() => Make(scale, art, parseIfMissing: false));
         }
 
         public RgbaImage Rasterize(float scale)
         {
-            if (_prepared != null && _preparedScale == scale)
+            var pending = _prepared;
+            _prepared = null;
+            if (pending != null)
             {
-                var ready = _prepared;
-                _prepared = null;
-                return ready;
+                RgbaImage? ready;
+                try { ready = pending.GetAwaiter().GetResult(); }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    request.Log.Error($"Art: '{request.Path}' shows a placeholder: {ex.GetType().Name}: {ex.Message}");
+                    ready = Placeholder.Create(SizeAt(_preparedScale).Width, SizeAt(_preparedScale).Height);
+                }
+                if (ready != null && _preparedScale == scale) return ready;
             }
+            return Make(scale, _art, parseIfMissing: true)!;
+        }
+
+        private (int Width, int Height) SizeAt(float scale)
+        {
+            scale = ClampScale(scale);
+            return (Math.Max(1, (int)MathF.Ceiling(_width * scale)), Math.Max(1, (int)MathF.Ceiling(_height * scale)));
+        }
+
+        /// <summary>The raster from the cache, else drawn; null only when it would need parsing and may not.</summary>
+        private RgbaImage? Make(float scale, SvgArt? parsed, bool parseIfMissing)
+        {
             scale = ClampScale(scale);
             int w = Math.Max(1, (int)MathF.Ceiling(_width * scale));
             int h = Math.Max(1, (int)MathF.Ceiling(_height * scale));
             var key = RasterCache.KeyFor(hash, w, h);
             var cached = cache?.TryGet(key, w, h);
             if (cached != null) return cached;
-            var art = Art(out var problem);
+            if (parsed == null && !parseIfMissing) return null;
+            string? problem = null;
+            var art = parsed ?? Art(out problem);
             if (art == null)
             {
                 request.Log.Error($"Art: '{request.Path}' shows a placeholder: {problem}");

@@ -25,23 +25,36 @@ public sealed class RasterCache(string folder, Logger? log = null)
         try
         {
             if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
+            // The pixels are read straight into the image's own array: no second copy of a large raster.
+            using var file = File.OpenHandle(path);
             long expected = HeaderSize + (long)width * height * 4;
-            if (bytes.Length != expected
-                || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) != height)
+            Span<byte> header = stackalloc byte[HeaderSize];
+            if (RandomAccess.GetLength(file) != expected
+                || RandomAccess.Read(file, header, 0) != HeaderSize
+                || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height)
+                return Damaged(path);
+            var pixels = new byte[expected - HeaderSize];
+            for (int read = 0; read < pixels.Length;)
             {
-                log?.Warning($"Raster cache: ignoring damaged entry '{Path.GetFileName(path)}'");
-                return null;
+                int n = RandomAccess.Read(file, pixels.AsSpan(read), HeaderSize + read);
+                if (n <= 0) return Damaged(path);
+                read += n;
             }
-            return new RgbaImage(width, height, bytes[HeaderSize..]);
+            return new RgbaImage(width, height, pixels);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log?.Warning($"Raster cache: could not read '{Path.GetFileName(path)}': {ex.Message}");
             return null;
         }
+    }
+
+    private RgbaImage? Damaged(string path)
+    {
+        log?.Warning($"Raster cache: ignoring damaged entry '{Path.GetFileName(path)}'");
+        return null;
     }
 
     public void Put(string key, RgbaImage image)
