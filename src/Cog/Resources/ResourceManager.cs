@@ -251,6 +251,11 @@ public sealed class ResourceManager
         {
             for (var p = full; p.Length > _root.Length; p = Path.GetDirectoryName(p)!)
             {
+                // Only a link needs a closer look; a plain file or folder (nearly every part) costs one status call.
+                FileAttributes attributes;
+                try { attributes = File.GetAttributes(p); }
+                catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { continue; }
+                if ((attributes & FileAttributes.ReparsePoint) == 0) continue;
                 FileSystemInfo info = Directory.Exists(p) ? new DirectoryInfo(p) : new FileInfo(p);
                 if (!info.Exists || info.LinkTarget == null) continue;
                 var target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
