@@ -32,8 +32,17 @@ public static class ContentTypes
         };
     }
 
-    /// <summary>Builds the name index now (safe from any thread), so the first scene does not wait for the scan.</summary>
-    public static void Prepare() => Index(out _);
+    /// <summary>
+    /// Builds the name index and the member maps of every component type now (safe from any thread: reflection
+    /// only, no type's code runs), so the first scene does not wait for the scan.
+    /// </summary>
+    public static void Prepare()
+    {
+        // The index is never changed once built (a stale one is replaced whole), so it is walked outside the lock.
+        foreach (var types in Index(out _).Values)
+            foreach (var t in types)
+                if (!t.IsAbstract && typeof(Component).IsAssignableFrom(t)) TypeModel.Of(t);
+    }
 
     /// <summary>Makes <paramref name="name"/> (the type's own short name by default) mean this type.</summary>
     public static void Register(Type type, string? name = null)
