@@ -138,11 +138,29 @@ public sealed partial class Forge(string contentRoot)
                 // The characters and the goal bubble stand under the subtitle, so their line is never covered. They
                 // stand over the loose parts, so presses go through them: a child reaching for a part under the cat
                 // picks it up (which also ends the introduction) instead of tapping the cat.
-                PassThrough("Characters/Tassik", "Body", "Head"),
+                // The cat and his bubble are anchored at the bottom centre, so they stand at the same place in the
+                // world on every screen: in front of the lower board, where no part lies, and the bubble right of
+                // the board, over the machine's start, so neither covers a part.
+                Anchored(PassThrough("Characters/Tassik", "Body", "Head"), null,
+                    new JsonObject { ["Controller"] = "anim/characters/TassikInvention" }),
                 PassThrough("Characters/Brommel", "Body", "Head"),
-                PassThrough("Characters/SpeechBubble", "Group/Bubble"),
+                Anchored(PassThrough("Characters/SpeechBubble", "Group/Bubble"), Vec(-154, 290), null),
                 new JsonObject { ["prefab"] = "Prefabs/Guidance/SubtitlePanel" }),
         };
+    }
+
+    private static JsonObject Anchored(JsonObject entry, JsonArray? position, JsonObject? animator)
+    {
+        var overrides = (JsonArray)entry["overrides"]!;
+        var root = new JsonObject
+        {
+            ["path"] = "", ["component"] = "RectTransform",
+            ["fields"] = new JsonObject { ["AnchorMin"] = Vec(0.5f, 0), ["AnchorMax"] = Vec(0.5f, 0) },
+        };
+        if (position != null) root["transform"] = new JsonObject { ["position"] = position };
+        overrides.Add(root);
+        if (animator != null) overrides.Add(new JsonObject { ["path"] = "", ["component"] = "Animator", ["fields"] = animator });
+        return entry;
     }
 
     private static JsonObject PassThrough(string prefab, params string[] images) => new()
