@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Brommel.EndToEnd.Tests;
 
 /// <summary>
-/// A virtual X display of its own (Xvfb on a free display number), started for a test class and stopped after
+/// A virtual X display of its own (Xvfb on a display number it finds free), started for a test class and stopped after
 /// it, so that windows, input and screenshots of one class never meet another's.
 /// </summary>
 public abstract class XvfbDisplay : IDisposable
@@ -15,44 +16,35 @@ public abstract class XvfbDisplay : IDisposable
         Width = width;
         Height = height;
         Tools.Require("Xvfb", "xdotool", "xwd");
-        for (int attempt = 0; ; attempt++)
+        // Xvfb picks a free display number itself and says which once clients can connect. Choosing the number
+        // here raced with other test runs: two servers could be started on one number, and the loser's tests
+        // then drew into the winner's display or lost theirs when it stopped.
+        var p = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset"])
         {
-            int number = FreeDisplayNumber();
-            var p = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset"])
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{number}";
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists(socket) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
-            if (File.Exists(socket) && !p.HasExited)
-            {
-                _xvfb = p;
-                Name = $":{number}";
-                return;
-            }
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) errors.Enqueue(e.Data); };
+        p.BeginErrorReadLine();
+        var first = p.StandardOutput.ReadLineAsync();
+        if (!first.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(first.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+        {
             if (!p.HasExited) p.Kill();
+            p.WaitForExit(5000);
             p.Dispose();
-            if (attempt >= 5) throw new InvalidOperationException("Xvfb did not start");
+            throw new InvalidOperationException("Xvfb did not start: " + string.Join('\n', errors));
         }
+        _ = p.StandardOutput.ReadToEndAsync(); // nothing more is expected; the pipe is kept drained all the same
+        _xvfb = p;
+        Name = $":{number}";
     }
 
     /// <summary>The DISPLAY value, for example ":57".</summary>
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-
-    private static int FreeDisplayNumber()
-    {
-        for (int n = 50 + Random.Shared.Next(200); n < 1000; n++)
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
-        throw new InvalidOperationException("no free X display number");
-    }
 
     public void Dispose()
     {
