@@ -20,7 +20,7 @@ internal static class HeadlessRun
             if (options.Dev) engine.Content.EnableReloadKey();
             if (options.Language is { } language) Brommel.Framework.Localization.Localization.Instance.SetLanguage(language);
             Cog.Imaging.ArtLoader.Register(engine, new Cog.Imaging.ArtOptions());
-            var first = options.Scene ?? "Sample";
+            var first = options.Scene ?? AppMain.FirstScene;
             if (!engine.Scenes.Exists(first))
             {
                 error.WriteLine($"There is no scene '{first}'; the scenes are: {string.Join(", ", engine.Scenes.SceneNames.Order(StringComparer.Ordinal))}.");

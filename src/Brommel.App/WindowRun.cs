@@ -32,7 +32,7 @@ internal static class WindowRun
             SampleCapture.Encode = Cog.Imaging.ImageCodec.EncodePng;
             if (options.Dev) engine.Content.EnableReloadKey();
             if (options.Language is { } language) Brommel.Framework.Localization.Localization.Instance.SetLanguage(language);
-            return engine.Scenes.LoadSceneNow(options.Scene ?? SampleScene.Name);
+            return engine.Scenes.LoadSceneNow(options.Scene ?? AppMain.FirstScene);
         });
     }
 }

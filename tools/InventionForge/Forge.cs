@@ -70,6 +70,8 @@ public sealed partial class Forge(string contentRoot)
             GuidanceCanvas(Obj(desc["rewards"] ?? new JsonObject())),
             // Back, star and next-invention buttons, the same in every invention.
             new JsonObject { ["prefab"] = "Prefabs/Inventions/InventionControls" },
+            // The barn-board cover: the scene opens from it, and leaves behind it through SceneTransitionManager.
+            new JsonObject { ["prefab"] = "Prefabs/Crossfade" },
         };
         // Ghosts go into the machine next to their slot, drawn under it.
         AddGhosts(objects[4]!.AsObject(), parts);

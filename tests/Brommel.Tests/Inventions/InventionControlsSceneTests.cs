@@ -96,6 +96,10 @@ public class InventionControlsSceneTests
         Assert.True(back.hasCompletedInvention);
         s.Click(star.button.GetComponent<Button>()!);
         s.Host.Step();
+        // The barn boards come down first; the farm loads once they cover the screen.
+        var cover = s.Engine.Objects.FindObjectOfType<Brommel.Framework.SceneFlow.Crossfade>()!;
+        Assert.Equal(scene, s.Engine.Scenes.ActiveSceneName);
+        s.Host.RunFor(cover.transitionTime + 0.05);
         Assert.Equal("Menu", s.Engine.Scenes.ActiveSceneName);
         Assert.Empty(s.Host.Log.Messages(LogLevel.Error));
     }
