@@ -1,0 +1,165 @@
+using System.Numerics;
+using Brommel.Framework.Saving;
+using Brommel.Framework.SceneFlow;
+using Brommel.Hub;
+using Brommel.Inventions;
+using Brommel.Progress;
+using Brommel.Tests.Audio;
+using Cog;
+
+namespace Brommel.Tests.SceneFlow;
+
+/// <summary>
+/// The shipped farm and invention scenes played through as a child would: real clicks and drags on a wide screen,
+/// the barn-board cover between the scenes, and the record read again by a new engine on the same data folder.
+/// </summary>
+public sealed class FarmFlowTests : IDisposable
+{
+    private const int W = 1280, H = 720;
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "brommel-farm-flow-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    private HeadlessHost StartInTheFarm()
+    {
+        InventorySpreader.Reset();
+        var host = new HeadlessHost(AudioFixture.ContentRoot(), _data, width: W, height: H);
+        Assert.True(host.Engine.Scenes.LoadSceneNow(SceneTransitionManager.mainMenuSceneName));
+        host.Step();
+        return host;
+    }
+
+    private static InventionSign Sign(HeadlessHost host, string invention) =>
+        host.Engine.Objects.FindObjectsOfType<InventionSign>().Single(s => s.inventionName == invention);
+
+    private static Vector2 Middle(Component ui)
+    {
+        var c = RectTransform.Of(ui.GameObject).GetWorldCorners();
+        var mid = (c[0] + c[2]) / 2;
+        return new Vector2(mid.X, mid.Y);
+    }
+
+    private static Vector2 Screen(HeadlessHost host, Vector3 world)
+    {
+        var s = host.Engine.Cameras.Main!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static void Place(HeadlessHost host, DetachedComponent part)
+    {
+        var from = Screen(host, part.Transform.Position);
+        var lift = from + new Vector2(0, 24);
+        host.MouseDown(from);
+        host.Step();
+        host.MoveMouse(lift);
+        host.Step();
+        var end = lift + Screen(host, part.inventionPos) - from;
+        for (int i = 1; i <= 10; i++)
+        {
+            host.MoveMouse(Vector2.Lerp(lift, end, i / 10f));
+            host.Step();
+        }
+        host.MouseUp();
+        host.Step();
+        Assert.False(part.isDetached, $"{part.Name} did not snap in");
+    }
+
+    /// <summary>How many of the screen's pixel rows lie under at least one board of the cover, and how many boards it has.</summary>
+    private static (int rows, int boards) Covered(HeadlessHost host)
+    {
+        var boards = host.Engine.Objects.FindObjectOfType<Crossfade>()!.GameObject.GetComponentsInChildren<Image>(includeInactive: true)
+            .Where(i => i.GameObject.Name.StartsWith("Board", StringComparison.Ordinal)).ToArray();
+        var rows = new bool[H];
+        foreach (var board in boards)
+        {
+            if (!board.GameObject.ActiveInHierarchy) continue;
+            var c = RectTransform.Of(board.GameObject).GetWorldCorners();
+            if (c[0].X > 0 || c[2].X < W) continue; // a board only covers where it spans the whole width
+            for (int y = Math.Max(0, (int)MathF.Ceiling(c[0].Y)); y < Math.Min(H, (int)c[2].Y); y++) rows[y] = true;
+        }
+        return (rows.Count(r => r), boards.Length);
+    }
+
+    private static string? Saved(string file)
+    {
+        ProgressIO.Instance.TryLoadData(out string? name, file);
+        return name;
+    }
+
+    [Fact]
+    public void TheFarmOpensFromItsBoards_AndTheCoverComesDownWholeBeforeAnInventionLoads()
+    {
+        using var host = StartInTheFarm();
+        var (rows, boards) = Covered(host);
+        Assert.Equal(6, boards);
+        Assert.Equal(H, rows); // the farm starts boarded up
+        host.RunFor(0.5);
+        Assert.InRange(Covered(host).rows, 1, H - 1); // half open: some boards gone, some still there
+        host.RunFor(0.55);
+        Assert.Equal(0, Covered(host).rows);
+
+        host.Click(Middle(Sign(host, "Arches")));
+        host.RunFor(0.5);
+        Assert.InRange(Covered(host).rows, 1, H - 1);
+        Assert.Equal("Menu", Saved(SaveFiles.PREVIOUS_SCENE_NAME));
+        // A tap on another sign while the boards come down is caught by the cover.
+        int pressedBehind = 0;
+        Sign(host, "WakeUpBall").button!.OnClick.AddListener(() => pressedBehind++);
+        host.Click(Middle(Sign(host, "WakeUpBall")));
+        Assert.Equal(0, pressedBehind);
+        host.RunFor(0.45);
+        Assert.Equal(H, Covered(host).rows);
+        Assert.Equal("Menu", host.Engine.Scenes.ActiveSceneName);
+        host.RunFor(0.1);
+        Assert.Equal("Arches", host.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(H, Covered(host).rows); // the invention opens from boards too
+        host.RunFor(2);
+        Assert.Equal("Arches", host.Engine.Scenes.ActiveSceneName);
+        Assert.Empty(host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ArchesSolvedFromTheFarm_LeadsBackToARosette_ThatANewEngineOnTheSameDataStillShows()
+    {
+        using (var host = StartInTheFarm())
+        {
+            host.RunFor(1.05);
+            Assert.All(host.Engine.Objects.FindObjectsOfType<InventionSign>(), s => Assert.False(s.completedMark!.ActiveSelf));
+
+            host.Click(Middle(Sign(host, "Arches")));
+            Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == "Arches", 2));
+            host.Step();
+            bool finished = false;
+            InventionEventManager.Instance!.completedInventionFinishedPlayingEvent += () => finished = true;
+
+            foreach (var part in InventionController.Instance!.detachedComponents!.Where(p => !p.isFake)) Place(host, part);
+            host.Click(Middle(host.Engine.Objects.FindObjectOfType<StartStopInventionButton>()!.button!));
+            Assert.True(host.RunUntil(() => finished, 30), "the machine played to its end");
+            var star = host.Engine.Objects.FindObjectOfType<InventionStar>()!;
+            Assert.True(host.RunUntil(() => star.button!.ActiveInHierarchy, 5), "the star came");
+            host.RunFor(0.6);
+
+            host.Click(Middle(star.button!.GetComponent<Button>()!));
+            Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == "Menu", 2));
+            Assert.Equal("Arches", Saved(SaveFiles.PREVIOUS_SCENE_NAME));
+            host.Step();
+            Assert.True(Sign(host, "Arches").completedMark!.ActiveSelf);
+            Assert.False(Sign(host, "WilliamTell").completedMark!.ActiveSelf);
+            Assert.False(Sign(host, "WakeUpBall").completedMark!.ActiveSelf);
+            Assert.Empty(host.Log.Messages(LogLevel.Error));
+        }
+
+        Assert.True(File.Exists(Path.Combine(AppPaths.UnderOneFolder(_data).DataFolder, SaveFiles.LEVEL_DATA)));
+        using (var again = StartInTheFarm())
+        {
+            Assert.True(ProgressIO.Instance.TryLoadData(out bool firstTime, SaveFiles.FIRST_TIME_LEVEL_COMPLETE) && firstTime);
+            var record = LevelDataManager.Instance.GetData()["Arches"];
+            Assert.Equal(SantaMachineClothingReward.HAT_SANTA, record.clothingReward);
+            Assert.True(Sign(again, "Arches").completedMark!.ActiveSelf);
+            Assert.False(Sign(again, "WakeUpBall").completedMark!.ActiveSelf);
+        }
+    }
+}
