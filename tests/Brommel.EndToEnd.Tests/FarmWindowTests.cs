@@ -20,7 +20,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
     {
         var data = AppProcess.NewDataDir();
         var shot = Path.Combine(data, "farm.png");
-        using var app = new AppProcess(display.Name, data, "--scene", "Sample", "--size", $"{W}x{H}", "--screenshot", shot, "--after-frames", "60");
+        using var app = new AppProcess(display.Name, data, "--scene", "Farm", "--size", $"{W}x{H}", "--screenshot", shot, "--after-frames", "60");
         Assert.Equal(0, app.WaitForExit());
 
         Assert.Contains(app.Lines, l => l.StartsWith("Font: using", StringComparison.Ordinal) && l.Contains("Andika", StringComparison.Ordinal));
@@ -59,7 +59,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
     public void DraggingTheHayBaleWithTheMouseMovesItAndFullscreenIsRemembered()
     {
         var data = AppProcess.NewDataDir();
-        using var app = new AppProcess(display.Name, data, "--scene", "Sample", "--size", $"{W}x{H}", "--windowed");
+        using var app = new AppProcess(display.Name, data, "--scene", "Farm", "--size", $"{W}x{H}", "--windowed");
         app.WaitForLine("Sample: faded in");
         var window = Tools.RunText(display.Name, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Brommel$").Split('\n')[0];
         // Keys go to the focused window; without a window manager nothing gives it focus but us.
@@ -141,7 +141,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         Assert.Contains(app.Lines, l => l.StartsWith("Window closed after", StringComparison.Ordinal));
 
         var shot = Path.Combine(data, "again.png");
-        using var again = new AppProcess(display.Name, data, "--scene", "Sample", "--screenshot", shot, "--after-frames", "3");
+        using var again = new AppProcess(display.Name, data, "--scene", "Farm", "--screenshot", shot, "--after-frames", "3");
         Assert.Equal(0, again.WaitForExit());
         var img = ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;
         Assert.Equal((display.Width, display.Height), (img.Width, img.Height));
@@ -221,7 +221,7 @@ public sealed class WideWindowTests(WideDisplay display) : IClassFixture<WideDis
         const int w = 2340, h = 1080;
         var data = AppProcess.NewDataDir();
         var shot = Path.Combine(data, "wide.png");
-        using var app = new AppProcess(display.Name, data, "--scene", "Sample", "--size", $"{w}x{h}", "--screenshot", shot, "--after-frames", "60");
+        using var app = new AppProcess(display.Name, data, "--scene", "Farm", "--size", $"{w}x{h}", "--screenshot", shot, "--after-frames", "60");
         Assert.Equal(0, app.WaitForExit());
         var img = ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;
         Assert.Equal((w, h), (img.Width, img.Height));
