@@ -539,7 +539,8 @@ public sealed partial class Forge(string contentRoot)
             var slot = _nodesByPath[slotPath];
             var parentPath = slotPath[..slotPath.LastIndexOf('/')];
             var siblings = parentPath == Machine ? machine["children"]!.AsArray() : FindChildren(machine, parentPath);
-            // Drawn just before its slot, so the slot (and what moves in it) covers it.
+            // Drawn just before its slot and one order under it, so the slot (and what moves in it) covers it but
+            // scenery drawn behind the slot, such as a heap of hay, does not hide where the part belongs.
             int at = siblings.Select(c => Str(c!.AsObject(), "name")).ToList().IndexOf(Str(slot, "name"));
             var ghost = new JsonObject
             {
@@ -547,7 +548,7 @@ public sealed partial class Forge(string contentRoot)
                 ["transform"] = Transform(slot),
                 ["components"] = new JsonArray(Component("SpriteRenderer", new JsonObject
                 {
-                    ["Sprite"] = Art(Str(po, "art")!), ["SortingOrder"] = 1, ["Color"] = "#5A3A1E48",
+                    ["Sprite"] = Art(Str(po, "art")!), ["SortingOrder"] = Math.Max(1, Int(slot, "order", 5) - 1), ["Color"] = "#5A3A1E48",
                 })),
             };
             siblings.Insert(Math.Max(0, at), ghost);
