@@ -122,6 +122,30 @@ public sealed class FarmFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheColourFadeIsDrawnLastOverTheWholeFarm_AndCatchesTapsOnlyWhileItCovers()
+    {
+        using var host = StartInTheFarm();
+        host.RunFor(1.05);
+        var sign = Sign(host, "WilliamTell");
+        int pressed = 0;
+        sign.button!.OnClick.AddListener(() => pressed++);
+
+        Fade.FadeScreen(0, 1, 0.5f, Color.Black, null);
+        host.RunFor(0.6);
+        var last = UiSystem.Of(host.Engine).DrawList.Items[^1];
+        Assert.Same(host.Engine.Objects.FindObjectOfType<Fade>()!.image, last.Source);
+        Assert.Equal(new RectF(0, 0, W, H), last.Bounds);
+        Assert.Equal(1f, last.Color.A, 3);
+        host.Click(Middle(sign));
+        Assert.Equal(0, pressed);
+
+        Fade.FadeScreen(1, 0, 0.5f, Color.Black, null);
+        host.RunFor(0.6);
+        host.Click(Middle(sign));
+        Assert.Equal(1, pressed);
+    }
+
+    [Fact]
     public void ArchesSolvedFromTheFarm_LeadsBackToARosette_ThatANewEngineOnTheSameDataStillShows()
     {
         using (var host = StartInTheFarm())
