@@ -4,6 +4,8 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 
+tools/ci/install-test-packages.sh || exit 1
+
 log="$(mktemp)"
 trap 'rm -f "$log"' EXIT
 
