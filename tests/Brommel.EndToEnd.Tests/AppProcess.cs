@@ -12,6 +12,8 @@ internal sealed class AppProcess : IDisposable
     private readonly Process _process;
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly ManualResetEventSlim _lineArrived = new();
+    // Both output streams at their end: only then has every line of an ended program arrived.
+    private readonly CountdownEvent _streamsEnded = new(2);
 
     public AppProcess(string? display, string dataDir, params string[] args)
     {
@@ -39,9 +41,13 @@ internal sealed class AppProcess : IDisposable
 
     private void Add(string? line)
     {
-        if (line == null) return;
-        _lines.Enqueue(line);
-        _lineArrived.Set();
+        try
+        {
+            if (line == null) _streamsEnded.Signal();
+            else _lines.Enqueue(line);
+            _lineArrived.Set();
+        }
+        catch (ObjectDisposedException) { } // a stream that ended only after the test was done with the program
     }
 
     /// <summary>Waits for a log line (by what it starts with) and gives it.</summary>
@@ -63,7 +69,7 @@ internal sealed class AppProcess : IDisposable
                 line = found;
                 return true;
             }
-            if (_process.HasExited && _process.WaitForExit(1000) && !_lines.Any(l => l.StartsWith(startsWith, StringComparison.Ordinal)))
+            if (_process.HasExited && _streamsEnded.Wait(TimeSpan.FromSeconds(30)) && !_lines.Any(l => l.StartsWith(startsWith, StringComparison.Ordinal)))
                 throw new Xunit.Sdk.XunitException($"The program ended (exit {_process.ExitCode}) without writing '{startsWith}'. Output:\n{Output}");
             var left = until - DateTime.UtcNow;
             if (left <= TimeSpan.Zero)
@@ -79,8 +85,8 @@ internal sealed class AppProcess : IDisposable
     public int WaitForExit(int timeoutMs = 120_000)
     {
         if (!_process.WaitForExit(timeoutMs)) throw new TimeoutException($"The program did not end within {timeoutMs} ms. Output:\n{Output}");
-        // Drains the output; bounded, as a child that kept the pipes open would hold it forever.
-        _process.WaitForExit(10_000);
+        // The last lines can trail the exit; bounded, as a child that kept the pipes open would hold them forever.
+        if (!_streamsEnded.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException($"The program ended but its output stayed open. Output:\n{Output}");
         return _process.ExitCode;
     }
 
@@ -100,10 +106,12 @@ internal sealed class AppProcess : IDisposable
                 _process.Kill(entireProcessTree: true);
                 _process.WaitForExit(10_000);
             }
+            _streamsEnded.Wait(TimeSpan.FromSeconds(10));
         }
         catch (InvalidOperationException) { } // ended between the check and the kill
         _process.Dispose();
         _lineArrived.Dispose();
+        _streamsEnded.Dispose();
     }
 
     /// <summary>The game program built beside these tests, in the same configuration.</summary>
