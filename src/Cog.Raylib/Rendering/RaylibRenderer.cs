@@ -136,6 +136,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
         {
             ref var item = ref _items[i];
             if (item.Renderer is SpriteRenderer sr) EmitSprite(sr, tint);
+            else if (item.Renderer is MeshRenderer mr) EmitMesh(mr, tint);
             else if (item.Renderer is WorldText text) EmitText(text);
             else if (item.Renderer is ParticleSystemRenderer particles) EmitParticles(particles, camera, tint);
             item.Renderer = null!;
@@ -207,6 +208,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
             if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             if (r is SpriteRenderer { Sprite: null }) continue;
             if (r is WorldText { Text.Length: 0 }) continue;
+            if (r is MeshRenderer mr && (mr.Mesh == null || mr.Mesh.TriangleCount == 0)) continue;
             if (r is ParticleSystemRenderer psr && (psr.System == null || psr.System.Particles.Length == 0)) continue;
             if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
             int layer = layers.IndexOf(r.SortingLayerName);
@@ -264,6 +266,63 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
         var color = ToNative(new Color(c.R * tint.X, c.G * tint.Y, c.B * tint.Z, c.A));
         Quad(entry.TextureId, color, tl, bl, br, tr, u0, v0, u1, v1);
     }
+
+    // ---- meshes ----
+
+    /// <summary>
+    /// The mesh's triangles into the current batch, already in world space, so that meshes and sprites on one
+    /// atlas page stay one draw call.
+    /// </summary>
+    private void EmitMesh(MeshRenderer mr, Vector4 tint)
+    {
+        var mesh = mr.Mesh!;
+        uint texture;
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (mr.Sprite is { } sprite)
+        {
+            var entry = EntryFor(sprite.Texture);
+            if (entry == null) return;
+            var rect = sprite.Rect;
+            float pu = entry.U1 - entry.U0, pv = entry.V1 - entry.V0;
+            float texW = Math.Max(1, sprite.Texture.Width), texH = Math.Max(1, sprite.Texture.Height);
+            u0 = entry.U0 + rect.X / texW * pu; u1 = entry.U0 + rect.XMax / texW * pu;
+            v0 = entry.V0 + rect.Y / texH * pv; v1 = entry.V0 + rect.YMax / texH * pv;
+            texture = entry.TextureId;
+        }
+        else texture = Rlgl.GetTextureIdDefault();
+
+        var m = mr.Transform.LocalToWorldMatrix;
+        var c = mr.Color;
+        var baseColor = new Vector4(c.R * tint.X, c.G * tint.Y, c.B * tint.Z, c.A);
+        var vertices = mesh.Vertices;
+        var uvs = mesh.Uvs;
+        var colors = mesh.Colors;
+        var tris = mesh.Triangles;
+        int count = tris.Length - tris.Length % 3;
+        for (int t = 0; t < count; t += 3)
+        {
+            if (Rlgl.CheckRenderBatchLimit(3)) { DrawCalls++; _lastTexture = 0; }
+            if (texture != _lastTexture) { DrawCalls++; _lastTexture = texture; }
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int k = 0; k < 3; k++)
+            {
+                int i = tris[t + k];
+                if ((uint)i >= (uint)vertices.Length) i = 0;
+                var col = baseColor;
+                if (colors != null && i < colors.Length) col *= new Vector4(colors[i].R, colors[i].G, colors[i].B, colors[i].A);
+                var uv = i < uvs.Length ? uvs[i] : Vector2.Zero;
+                var p = Vector3.Transform(vertices[i], m);
+                // Picture coordinates run up from the bottom; the atlas raster runs down from the top.
+                Rlgl.Color4ub(ToByte(col.X), ToByte(col.Y), ToByte(col.Z), ToByte(col.W));
+                Rlgl.TexCoord2f(u0 + uv.X * (u1 - u0), v1 + uv.Y * (v0 - v1));
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+            Rlgl.End();
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
     /// <summary>One textured quad into the current batch (tl, bl, br, tr; v0 is the top of the raster).</summary>
     internal void Quad(uint texture, Raylib_cs.Color color, Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, float u0, float v0, float u1, float v1)
