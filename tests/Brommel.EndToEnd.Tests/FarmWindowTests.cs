@@ -204,6 +204,29 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
     }
 
     [Fact]
+    public void ThePerspectiveViewDrawsMeshesBehindNearerSprites()
+    {
+        var data = AppProcess.NewDataDir();
+        var shot = Path.Combine(data, "meshes.png");
+        using var app = new AppProcess(display.Name, data, "--size", $"{W}x{H}", "--scene", "DepthSample", "--screenshot", shot, "--after-frames", "5");
+        Assert.Equal(0, app.WaitForExit());
+        var img = ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;
+        static bool IsCrateBlue(byte r, byte g, byte b) => b > 150 && r < 100 && g < 130;
+        static bool IsPondPurple(byte r, byte g, byte b) => r is > 120 and < 190 && g < 110 && b > 170;
+
+        // The blue box stands right of the far barn, its faces in three shades of blue.
+        int blue = Picture.Count(img, W / 2 + 120, H / 2 - 120, W / 2 + 300, H / 2 + 40, IsCrateBlue);
+        Assert.True(blue > 8000, $"box pixels: {blue}");
+        Assert.True(Picture.Count(img, 0, 0, W / 2, H, IsCrateBlue) < 50, "no blue on the left");
+
+        // The purple disc lies on the ground left of the near bale, which stands nearer and hides the disc's right part.
+        int pond = Picture.Count(img, W / 2 - 220, H / 2 - 20, W / 2 - 110, H / 2 + 50, IsPondPurple);
+        Assert.True(pond > 1000, $"disc pixels: {pond}");
+        int underBale = Picture.Count(img, W / 2 - 105, H / 2 - 20, W / 2 - 50, H / 2 + 40, IsPondPurple);
+        Assert.True(underBale < 30, $"disc pixels showing through the bale: {underBale}");
+    }
+
+    [Fact]
     public void WithoutADisplayTheProgramSaysSoAndFails()
     {
         using var app = new AppProcess(null, AppProcess.NewDataDir());
