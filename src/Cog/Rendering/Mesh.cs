@@ -13,6 +13,8 @@ public sealed class Mesh
     public Color[]? Colors { get; set; }
     public int[] Triangles { get; set; } = [];
 
+    public const int MaxDiscSegments = 256;
+
     public int TriangleCount => Triangles.Length / 3;
 
     /// <summary>Smallest and largest corner of the vertices; zero for an empty mesh.</summary>
@@ -85,11 +87,12 @@ public sealed class Mesh
 
     /// <summary>
     /// A flat round disc lying in the x-z plane (facing up), centred on the origin: a centre vertex and a fan of
-    /// <paramref name="segments"/> triangles (at least 3). The picture is laid over it from above.
+    /// <paramref name="segments"/> triangles (3 to <see cref="MaxDiscSegments"/>; a count from data could be anything).
+    /// The picture is laid over it from above.
     /// </summary>
     public static Mesh Disc(float radius, int segments = 32)
     {
-        segments = Math.Max(3, segments);
+        segments = Math.Clamp(segments, 3, MaxDiscSegments);
         var vertices = new Vector3[segments + 1];
         var uvs = new Vector2[segments + 1];
         var triangles = new int[segments * 3];

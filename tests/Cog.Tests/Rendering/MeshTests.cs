@@ -11,6 +11,7 @@ public sealed class MeshTests
         { "box", Mesh.Box(new Vector3(2, 4, 6)), 24, 12, new(-1, -2, -3), new(1, 2, 3) },
         { "disc", Mesh.Disc(1.5f, 8), 9, 8, new(-1.5f, 0, -1.5f), new(1.5f, 0, 1.5f) },
         { "disc with too few segments", Mesh.Disc(1, 1), 4, 3, new(-0.5f, 0, -0.866f), new(1, 0, 0.866f) },
+        { "disc with far too many segments", Mesh.Disc(1, int.MaxValue), Mesh.MaxDiscSegments + 1, Mesh.MaxDiscSegments, new(-1, 0, -1), new(1, 0, 1) },
     };
 
     [Theory]
