@@ -204,7 +204,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
     }
 
     [Fact]
-    public void ThePerspectiveViewDrawsMeshesBehindNearerSprites()
+    public void ThePerspectiveViewDrawsPlainAndPicturedMeshesBehindNearerSprites()
     {
         var data = AppProcess.NewDataDir();
         var shot = Path.Combine(data, "meshes.png");
@@ -224,6 +224,12 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         Assert.True(pond > 1000, $"disc pixels: {pond}");
         int underBale = Picture.Count(img, W / 2 - 105, H / 2 - 20, W / 2 - 50, H / 2 + 40, IsPondPurple);
         Assert.True(underBale < 30, $"disc pixels showing through the bale: {underBale}");
+
+        // The block far right wears the chick's picture on its faces, darkened by the face shades: the picture's
+        // yellow below its full brightness, which only a textured mesh face gives.
+        static bool IsShadedChick(byte r, byte g, byte b) => r is >= 180 and <= 230 && g is >= 150 and <= 200 && b < 80 && r - g is >= 20 and <= 50;
+        int block = Picture.Count(img, W / 2 + 280, H / 2 - 70, W / 2 + 440, H / 2 + 50, IsShadedChick);
+        Assert.True(block > 1500, $"pictured block pixels: {block}");
     }
 
     [Fact]

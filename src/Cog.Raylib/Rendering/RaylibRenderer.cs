@@ -271,7 +271,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
 
     /// <summary>
     /// The mesh's triangles into the current batch, already in world space, so that meshes and sprites on one
-    /// atlas page stay one draw call.
+    /// atlas page stay one draw call. Untextured meshes use the backend's white texel.
     /// </summary>
     private void EmitMesh(MeshRenderer mr, Vector4 tint)
     {
@@ -301,13 +301,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
         int count = tris.Length - tris.Length % 3;
         for (int t = 0; t < count; t += 3)
         {
-            if (Rlgl.CheckRenderBatchLimit(3)) { DrawCalls++; _lastTexture = 0; }
+            // Each triangle goes in as a quad whose last corner repeats: a change of draw mode would drop the
+            // texture just set, and staying in quads keeps meshes in the same draw call as the sprites around them.
+            if (Rlgl.CheckRenderBatchLimit(4)) { DrawCalls++; _lastTexture = 0; }
             if (texture != _lastTexture) { DrawCalls++; _lastTexture = texture; }
             Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int k = 0; k < 3; k++)
+            Rlgl.Begin(DrawMode.Quads);
+            for (int k = 0; k < 4; k++)
             {
-                int i = tris[t + k];
+                int i = tris[t + Math.Min(k, 2)];
                 if ((uint)i >= (uint)vertices.Length) i = 0;
                 var col = baseColor;
                 if (colors != null && i < colors.Length) col *= new Vector4(colors[i].R, colors[i].G, colors[i].B, colors[i].A);
