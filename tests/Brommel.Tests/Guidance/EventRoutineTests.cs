@@ -5,6 +5,7 @@ using Brommel.Guidance;
 using Brommel.Inventions;
 using Brommel.Progress;
 using Brommel.Tests.Audio;
+using Brommel.Tests.Inventions;
 using Cog;
 using Cog.Imaging;
 using L10n = Brommel.Framework.Localization.Localization;
@@ -103,24 +104,7 @@ public class EventRoutineTests
             return new Vector2(mid.X, mid.Y);
         }
 
-        public void Place(DetachedComponent part)
-        {
-            var from = Screen(part.Transform.Position);
-            var lift = from + new Vector2(0, 24);
-            Host.MouseDown(from);
-            Step();
-            Host.MoveMouse(lift);
-            Step();
-            var end = lift + Screen(part.inventionPos) - from;
-            for (int i = 1; i <= 10; i++)
-            {
-                Host.MoveMouse(Vector2.Lerp(lift, end, i / 10f));
-                Step();
-            }
-            Host.MouseUp();
-            Step();
-            Assert.False(part.isDetached, $"{part.Name} did not snap in");
-        }
+        public void Place(DetachedComponent part) => PartDrags.Place(Host, part, () => Step());
 
         public void SolveAndPlay()
         {

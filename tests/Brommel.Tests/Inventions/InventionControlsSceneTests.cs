@@ -23,30 +23,7 @@ public class InventionControlsSceneTests
 
         public IEnumerable<DetachedComponent> RealParts => InventionController.Instance!.detachedComponents!.Where(p => !p.isFake);
 
-        private Vector2 Screen(Vector3 world)
-        {
-            var s = Engine.Cameras.Main!.WorldToScreenPoint(world);
-            return new Vector2(s.X, s.Y);
-        }
-
-        public void Place(DetachedComponent part)
-        {
-            var from = Screen(part.Transform.Position);
-            var lift = from + new Vector2(0, 24);
-            Host.MouseDown(from);
-            Host.Step();
-            Host.MoveMouse(lift);
-            Host.Step();
-            var end = lift + Screen(part.inventionPos) - from;
-            for (int i = 1; i <= 10; i++)
-            {
-                Host.MoveMouse(Vector2.Lerp(lift, end, i / 10f));
-                Host.Step();
-            }
-            Host.MouseUp();
-            Host.Step();
-            Assert.False(part.isDetached, $"{part.Name} did not snap in");
-        }
+        public void Place(DetachedComponent part) => PartDrags.Place(Host, part);
 
         /// <summary>A real click in the middle of a UI object.</summary>
         public void Click(Component target)

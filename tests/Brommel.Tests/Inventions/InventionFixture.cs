@@ -145,23 +145,7 @@ internal sealed class InventionFixture : IDisposable
     /// </summary>
     public void DragTo(DetachedComponent part, Vector3 to, int steps = 8) => DragFrom(part.Transform.Position, to, steps);
 
-    public void DragFrom(Vector3 grab, Vector3 to, int steps = 8)
-    {
-        var from = Screen(grab);
-        var pickUp = from + new Vector2(0, 24);
-        Host.MouseDown(from);
-        Host.Step();
-        Host.MoveMouse(pickUp);
-        Host.Step();
-        var end = pickUp + Screen(to) - from;
-        for (int i = 1; i <= steps; i++)
-        {
-            Host.MoveMouse(Vector2.Lerp(pickUp, end, (float)i / steps));
-            Host.Step();
-        }
-        Host.MouseUp();
-        Host.Step();
-    }
+    public void DragFrom(Vector3 grab, Vector3 to, int steps = 8) => PartDrags.DragFrom(Host, grab, to, steps);
 
     /// <summary>Every clip name the pooled and manager sources were asked to play since the last call.</summary>
     public List<string> PlayedSounds()

@@ -36,27 +36,7 @@ public class InventionSceneTests
 
         public IEnumerable<DetachedComponent> Real => Parts.Where(p => !p.isFake);
 
-        public void Place(DetachedComponent part)
-        {
-            var cam = Host.Engine.Cameras.Main!;
-            Vector2 S(Vector3 w) { var s = cam.WorldToScreenPoint(w); return new Vector2(s.X, s.Y); }
-            // Grab the icon where it lies, pick it up, carry it so the part's own position lands on its place.
-            var from = S(part.Transform.Position);
-            var lift = from + new Vector2(0, 24);
-            Host.MouseDown(from);
-            Host.Step();
-            Host.MoveMouse(lift);
-            Host.Step();
-            var end = lift + S(part.inventionPos) - from;
-            for (int i = 1; i <= 10; i++)
-            {
-                Host.MoveMouse(Vector2.Lerp(lift, end, i / 10f));
-                Host.Step();
-            }
-            Host.MouseUp();
-            Host.Step();
-            Assert.False(part.isDetached, $"{part.Name} did not snap in");
-        }
+        public void Place(DetachedComponent part) => PartDrags.Place(Host, part);
 
         /// <summary>Presses the play button with a real click and returns the state each piece plays.</summary>
         public Dictionary<string, string> PressPlay()

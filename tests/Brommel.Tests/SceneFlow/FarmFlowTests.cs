@@ -5,6 +5,7 @@ using Brommel.Hub;
 using Brommel.Inventions;
 using Brommel.Progress;
 using Brommel.Tests.Audio;
+using Brommel.Tests.Inventions;
 using Cog;
 
 namespace Brommel.Tests.SceneFlow;
@@ -42,30 +43,7 @@ public sealed class FarmFlowTests : IDisposable
         return new Vector2(mid.X, mid.Y);
     }
 
-    private static Vector2 Screen(HeadlessHost host, Vector3 world)
-    {
-        var s = host.Engine.Cameras.Main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    private static void Place(HeadlessHost host, DetachedComponent part)
-    {
-        var from = Screen(host, part.Transform.Position);
-        var lift = from + new Vector2(0, 24);
-        host.MouseDown(from);
-        host.Step();
-        host.MoveMouse(lift);
-        host.Step();
-        var end = lift + Screen(host, part.inventionPos) - from;
-        for (int i = 1; i <= 10; i++)
-        {
-            host.MoveMouse(Vector2.Lerp(lift, end, i / 10f));
-            host.Step();
-        }
-        host.MouseUp();
-        host.Step();
-        Assert.False(part.isDetached, $"{part.Name} did not snap in");
-    }
+    private static void Place(HeadlessHost host, DetachedComponent part) => PartDrags.Place(host, part);
 
     /// <summary>How many of the screen's pixel rows lie under at least one board of the cover, and how many boards it has.</summary>
     private static (int rows, int boards) Covered(HeadlessHost host)
