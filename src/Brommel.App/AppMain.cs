@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Cog;
 
@@ -56,6 +57,10 @@ public static class AppMain
         var file = FileLogSink.OpenInFolder(paths.LogFolder, "Brommel", boot);
         return file == null ? [console] : [console, file];
     }
+
+    /// <summary>Names the run's random seed, so a run that went oddly can be played again with "--seed".</summary>
+    public static void LogSeed(Engine engine) =>
+        engine.Log.Info("Random seed " + engine.Seed.ToString(CultureInfo.InvariantCulture));
 
     public static string Version =>
         typeof(AppMain).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";

@@ -18,6 +18,8 @@ public sealed class AppOptions
     public bool Dev { get; set; }
     /// <summary>The text and voice language to switch to at start (it is remembered like a choice in the settings).</summary>
     public Cog.SystemLanguage? Language { get; set; }
+    /// <summary>Seed of every random draw, so a run can be repeated; null picks a fresh one (logged).</summary>
+    public int? Seed { get; set; }
 }
 
 /// <summary>Parses the command line. Bad input prints one clear line and the usage, never an exception.</summary>
@@ -40,6 +42,8 @@ public static class CommandLine
           --windowed           Start in a window.
           --dev                Development: F5 reloads the current scene from disk.
           --language NAME      Texts and voices in NAME (English, Swedish, German, ...).
+          --seed N             Seed every random draw with N, to repeat a run (the log
+                               names the seed of each run).
 
         """;
 
@@ -96,6 +100,16 @@ public static class CommandLine
                         return Fail(error);
                     }
                     o.Language = language;
+                    break;
+                case "--seed":
+                    var sd = Value();
+                    if (sd == null) return Fail(error);
+                    if (!int.TryParse(sd, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error.WriteLine($"--seed needs a whole number, not '{sd}'.");
+                        return Fail(error);
+                    }
+                    o.Seed = seed;
                     break;
                 case "--scene":
                     o.Scene = Value();

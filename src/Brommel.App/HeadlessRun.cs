@@ -9,7 +9,7 @@ internal static class HeadlessRun
     {
         var paths = AppPaths.Resolve("Brommel", options.DataDir);
         var clock = new FixedClock();
-        var engineOptions = new EngineOptions { Clock = clock, Paths = paths, ContentRoot = ContentFolder.Find() };
+        var engineOptions = new EngineOptions { Clock = clock, Paths = paths, ContentRoot = ContentFolder.Find(), Seed = options.Seed };
         var sinks = AppMain.LogSinks(paths, output, error);
         // Attached before the engine reads the settings file, so a damaged file at start-up is heard.
         foreach (var sink in sinks) engineOptions.LogSinks.Add(sink);
@@ -17,6 +17,7 @@ internal static class HeadlessRun
         try
         {
             engine.Application.Version = AppMain.Version;
+            AppMain.LogSeed(engine);
             if (options.Dev) engine.Content.EnableReloadKey();
             if (options.Language is { } language) Brommel.Framework.Localization.Localization.Instance.SetLanguage(language);
             Cog.Imaging.ArtLoader.Register(engine, new Cog.Imaging.ArtOptions());

@@ -25,10 +25,12 @@ internal static class WindowRun
             ContentRoot = ContentFolder.Find(),
             LogSinks = AppMain.LogSinks(paths),
             UrlOpener = new SystemUrlOpener(),
+            Seed = options.Seed,
         };
         return RaylibHost.Run(host, (engine, _) =>
         {
             engine.Application.Version = AppMain.Version;
+            AppMain.LogSeed(engine);
             SampleCapture.Encode = Cog.Imaging.ImageCodec.EncodePng;
             if (options.Dev) engine.Content.EnableReloadKey();
             if (options.Language is { } language) Brommel.Framework.Localization.Localization.Instance.SetLanguage(language);

@@ -51,7 +51,20 @@ public class CommandLineTests
         { ["--headless=yes"], "Option --headless takes no value." },
         { ["--language", "swedish"], "--language needs a language name such as English, Swedish or German, not 'swedish'." },
         { ["--language", "35"], "--language needs a language name such as English, Swedish or German, not '35'." },
+        { ["--seed", "soon"], "--seed needs a whole number, not 'soon'." },
+        { ["--seed", "4294967296"], "--seed needs a whole number, not '4294967296'." },
+        { ["--seed"], "Option --seed needs a value." },
     };
+
+    [Theory]
+    [InlineData("--seed=42", 42)]
+    [InlineData("--seed=-7", -7)]
+    public void ASeed_IsKept(string arg, int seed)
+    {
+        var error = new StringWriter();
+        Assert.Equal(seed, CommandLine.Parse([arg], error)?.Seed);
+        Assert.Equal("", error.ToString());
+    }
 
     [Theory]
     [MemberData(nameof(Bad))]

@@ -44,7 +44,6 @@ public sealed class Character : Component, IPointerClickHandler
     private Voice _voice = null!;
     private InteractionLock _interactionLock = null!;
     private readonly List<Animator> _animators = new();
-    private readonly Random _random = Random.Shared;
 
     public Voice voice => _voice;
     public InteractionLock Lock => _interactionLock;
@@ -136,7 +135,7 @@ public sealed class Character : Component, IPointerClickHandler
             }
             if (blinkTimer <= 0f)
             {
-                StartRoutine(BlinkRoutine(_random.Next(1, 3)));
+                StartRoutine(BlinkRoutine(Engine.Random.Next(1, 3)));
                 blinkTimer = Between(2f, 5f);
             }
             blinkTimer -= Time.DeltaTime;
@@ -164,7 +163,7 @@ public sealed class Character : Component, IPointerClickHandler
         }
     }
 
-    private float Between(float min, float max) => min + _random.NextSingle() * (max - min);
+    private float Between(float min, float max) => min + Engine.Random.NextSingle() * (max - min);
 
     // ---- talking ----
 

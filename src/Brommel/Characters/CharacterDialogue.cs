@@ -20,7 +20,7 @@ public sealed class CharacterDialogue : Component
 
     public static CharacterDialogue StartDialogue(CharacterLine[] lines, Action? onComplete)
     {
-        var engine = Engine.Current ?? throw new InvalidOperationException("a dialogue needs a running engine");
+        var engine = Running.Engine;
         var dialogue = engine.CreateObject(ObjectName).AddComponent<CharacterDialogue>();
         dialogue.StartRoutine(dialogue.DialogueRoutine(lines ?? [], onComplete));
         return dialogue;

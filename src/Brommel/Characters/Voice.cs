@@ -15,13 +15,13 @@ public sealed class Voice : Component
 
     public const string resourcePath = "Voices/";
 
-    [ThreadStatic] private static SystemLanguage? _voicedLanguage;
+    private static readonly EngineSlot<SystemLanguage?> VoicedLanguage = new();
 
     /// <summary>The language whose recordings every voice plays.</summary>
     public static SystemLanguage voicedLanguage
     {
-        get => _voicedLanguage ?? SystemLanguage.English;
-        set => _voicedLanguage = value;
+        get => VoicedLanguage.Value ?? SystemLanguage.English;
+        set => VoicedLanguage.Value = value;
     }
 
     [NonSerialized] public AudioClip? currentClip;
@@ -91,7 +91,7 @@ public sealed class Voice : Component
     /// <summary>How long the line's recording in the voiced language is; 0 when it has none.</summary>
     public static float GetVoiceClipLength(LocalizationKeys localizationKey)
     {
-        var engine = Engine.Current;
+        var engine = Running.EngineOrNull;
         if (engine == null) return 0f;
         return LoadClip(engine, ClipPath(localizationKey, voicedLanguage))?.Length ?? 0f;
     }

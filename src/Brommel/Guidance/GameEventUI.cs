@@ -13,7 +13,7 @@ namespace Brommel.Guidance;
 /// </summary>
 public sealed class GameEventUI : Component
 {
-    [ThreadStatic] private static GameEventUI? instance;
+    private static readonly EngineSlot<GameEventUI> InstanceSlot = new();
 
     public GlowFadeEffect? glowEffect;
     /// <summary>The medal effect of the scene; the introduction and the celebration leave it alone.</summary>
@@ -31,16 +31,9 @@ public sealed class GameEventUI : Component
 
     private InventionEventManager? _subscribedManager;
 
-    public static GameEventUI? Instance
-    {
-        get
-        {
-            var i = instance;
-            return i.IsAlive() && ReferenceEquals(i.Engine, Engine.Current) ? i : null;
-        }
-    }
+    public static GameEventUI? Instance => InstanceSlot.Value;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => InstanceSlot.Set(Engine, this);
 
     protected override void Start()
     {
@@ -55,7 +48,7 @@ public sealed class GameEventUI : Component
     {
         if (_subscribedManager.IsAlive()) _subscribedManager.completedInventionEvent -= HandleInventionCompleteEvent;
         _subscribedManager = null;
-        if (instance == this) instance = null;
+        InstanceSlot.Clear(Engine, this);
     }
 
     public void StartInventionIntroduction() => AddComponent<IntroduceInventionRoutine>();

@@ -88,11 +88,11 @@ public sealed class GameIntroductionRoutine : Component
     }
 
     public static bool IsLongWelcomeCompleted() =>
-        Engine.Current is { } engine && engine.Settings.GetInt(longWelcomeCompletedPPKey, SettingsKeys.IntDefault) == 1;
+        Running.EngineOrNull is { } engine && engine.Settings.GetInt(longWelcomeCompletedPPKey, SettingsKeys.IntDefault) == 1;
 
     public static void SetLongWelcomeCompleted(bool completed)
     {
-        var engine = Engine.Current;
+        var engine = Running.EngineOrNull;
         if (engine == null) return;
         engine.Settings.SetInt(longWelcomeCompletedPPKey, completed ? 1 : 0);
         engine.Settings.Save();

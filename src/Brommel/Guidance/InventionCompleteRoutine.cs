@@ -20,11 +20,15 @@ public sealed class InventionCompleteRoutine : Component
     public const float GlowFadeOutSeconds = 3f;
     public const float PauseAfterRewardLineSeconds = 1f;
 
-    // The bags outlive scenes, so consecutive completions run through every line before any repeats. One engine per
-    // thread (tests run several side by side), so each thread has its own run.
-    [ThreadStatic] public static RandomPool? randomEncouragementPool;
-    [ThreadStatic] public static RandomPool? randomClothesEncouragement;
-    [ThreadStatic] public static RandomPool? randomPimblaEncouragement;
+    // The bags outlive scenes, so consecutive completions run through every line before any repeats.
+    private static readonly EngineSlot<RandomPool> EncouragementBag = new();
+    private static readonly EngineSlot<RandomPool> ClothesBag = new();
+    private static readonly EngineSlot<RandomPool> PimblaBag = new();
+
+    /// <summary>The bags of the running engine; none until a line was drawn from it (or after it was emptied).</summary>
+    public static RandomPool? randomEncouragementPool { get => EncouragementBag.Value; set => EncouragementBag.Value = value; }
+    public static RandomPool? randomClothesEncouragement { get => ClothesBag.Value; set => ClothesBag.Value = value; }
+    public static RandomPool? randomPimblaEncouragement { get => PimblaBag.Value; set => PimblaBag.Value = value; }
 
     private static readonly LocalizationKeys[] EncouragementLines =
         [LocalizationKeys.IN_TA_003a, LocalizationKeys.IN_TA_003b, LocalizationKeys.IN_TA_003d, LocalizationKeys.IN_TA_003e, LocalizationKeys.IN_TA_003c];
@@ -132,20 +136,22 @@ public sealed class InventionCompleteRoutine : Component
         Engine.Destroy(this);
     }
 
-    public static LocalizationKeys GetRandomEncouragement() => Draw(ref randomEncouragementPool, EncouragementLines);
+    public static LocalizationKeys GetRandomEncouragement() => Draw(EncouragementBag, EncouragementLines);
 
-    public static LocalizationKeys GetRandomPimblaEncouragement() => Draw(ref randomPimblaEncouragement, PimblaLines);
+    public static LocalizationKeys GetRandomPimblaEncouragement() => Draw(PimblaBag, PimblaLines);
 
     public static LocalizationKeys GetRandomClothesEncouragement()
     {
-        Engine.Current?.Log.Warning("we are missing IN_TA_013");
-        return Draw(ref randomClothesEncouragement, ClothesLines);
+        Running.EngineOrNull?.Log.Warning("we are missing IN_TA_013");
+        return Draw(ClothesBag, ClothesLines);
     }
 
     /// <summary>Draws 1 .. n from the bag, refilling it first when it is absent or has run dry.</summary>
-    private static LocalizationKeys Draw(ref RandomPool? bag, LocalizationKeys[] lines)
+    private static LocalizationKeys Draw(EngineSlot<RandomPool> slot, LocalizationKeys[] lines)
     {
-        if (bag == null || bag.IsEmpty()) bag = new RandomPool(lines.Length, 1);
+        var engine = Running.Engine;
+        var bag = slot.Get(engine);
+        if (bag == null || bag.IsEmpty()) slot.Set(engine, bag = new RandomPool(lines.Length, 1, engine.Random));
         return lines[bag.GetRandomNumber() - 1];
     }
 

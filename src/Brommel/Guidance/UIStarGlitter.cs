@@ -28,7 +28,7 @@ public sealed class UIStarGlitter : Component
         var p = GetRandomPositionWithinSpawnRect();
         rect.AnchoredPosition = new Vector2(p.X, p.Y);
 
-        int turns = Random.Shared.Next(2, 4);
+        int turns = Engine.Random.Next(2, 4);
         var seq = Engine.Tweens.Sequence()
             .Append(star.Transform.RotateBy(new Vector3(0, 0, turns * 360f), StarLifetime).SetEase(Ease.OutQuad));
         if (star.GetComponent<Image>() is { } image)
@@ -44,5 +44,5 @@ public sealed class UIStarGlitter : Component
 
     /// <summary>A point with x and y each uniformly in 0 … 200, and z 0.</summary>
     public Vector3 GetRandomPositionWithinSpawnRect() =>
-        new(Random.Shared.NextSingle() * SpawnRectSize, Random.Shared.NextSingle() * SpawnRectSize, 0f);
+        new(Engine.Random.NextSingle() * SpawnRectSize, Engine.Random.NextSingle() * SpawnRectSize, 0f);
 }

@@ -24,7 +24,7 @@ public sealed class ConfirmPopup : Component, IAndroidBackButtonHandler
     /// <summary>A new copy of the popup stored at <paramref name="resourcePath"/>; none (with an error) when it is missing or has no popup.</summary>
     public static ConfirmPopup? Open(string resourcePath)
     {
-        var engine = Engine.Current ?? throw new InvalidOperationException("ConfirmPopup needs a running engine on this thread");
+        var engine = Running.Engine;
         var prefab = engine.Resources.Load<Prefab>(resourcePath);
         if (prefab == null)
         {

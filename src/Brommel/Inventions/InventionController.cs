@@ -21,7 +21,7 @@ public sealed class InventionController : Component
     public const string DetachedGroupName = "DetachedObjects";
     public const int AudioPoolSize2D = 15;
 
-    [ThreadStatic] private static InventionController? instance;
+    private static readonly EngineSlot<InventionController> InstanceSlot = new();
 
     public AudioSourcePool audioPool = null!;
     public float waitTimeBeforeStop;
@@ -33,14 +33,7 @@ public sealed class InventionController : Component
 
     private InventionEventManager? _subscribedManager;
 
-    public static InventionController? Instance
-    {
-        get
-        {
-            var i = instance;
-            return i.IsAlive() && ReferenceEquals(i.Engine, Engine.Current) ? i : null;
-        }
-    }
+    public static InventionController? Instance => InstanceSlot.Value;
 
     public static float GetStartTime() => Instance?.startTime ?? 0f;
 
@@ -48,7 +41,7 @@ public sealed class InventionController : Component
 
     protected override void Awake()
     {
-        instance = this;
+        InstanceSlot.Set(Engine, this);
         audioPool = AddComponent<AudioSourcePool>();
         audioPool.InitPools(AudioPoolSize2D, 0);
         var templates = Engine.Objects.Find(BuildingTemplatesName);
@@ -83,7 +76,7 @@ public sealed class InventionController : Component
     {
         if (_subscribedManager.IsAlive()) _subscribedManager.placedComponentEvent -= OnPlacedComponent;
         _subscribedManager = null;
-        if (instance == this) instance = null;
+        InstanceSlot.Clear(Engine, this);
     }
 
     public void StartOrStop()

@@ -21,7 +21,7 @@ public sealed class InventionEventManager : Component
     public delegate void SpeechBubbleWasClickedEventHandler();
     public delegate void BrommelCanEnterEventHandler();
 
-    [ThreadStatic] private static InventionEventManager? instance;
+    private static readonly EngineSlot<InventionEventManager> InstanceSlot = new();
 
     public event StartInventionEventHandler? startInventionEvent;
     public event StopInventionEventHandler? stopInventionEvent;
@@ -35,20 +35,13 @@ public sealed class InventionEventManager : Component
     public event BrommelCanEnterEventHandler? brommelCanEnterEvent;
 
     /// <summary>The live manager of the running engine, or none.</summary>
-    public static InventionEventManager? Instance
-    {
-        get
-        {
-            var i = instance;
-            return i.IsAlive() && ReferenceEquals(i.Engine, Engine.Current) ? i : null;
-        }
-    }
+    public static InventionEventManager? Instance => InstanceSlot.Value;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => InstanceSlot.Set(Engine, this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        InstanceSlot.Clear(Engine, this);
     }
 
     public void ThrowStartInventionEvent() => startInventionEvent?.Invoke();

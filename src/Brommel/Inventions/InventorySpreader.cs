@@ -12,52 +12,52 @@ public static class InventorySpreader
     private const float FourByThree = 1.3333334f;
     private const float MaxAspect = 1.6f;
 
-    [ThreadStatic] public static float maxX;
-    [ThreadStatic] public static float minX;
-    [ThreadStatic] public static float xRange;
-    [ThreadStatic] public static float usedMinX;
-    [ThreadStatic] public static float usedXRange;
-    [ThreadStatic] public static bool isWideScreen;
-    [ThreadStatic] public static bool initComplete;
+    /// <summary>The band of one engine, worked out from its screen on first use.</summary>
+    private sealed class Band
+    {
+        public float maxX = -4.0f;
+        public float minX = -6.5f;
+        public float xRange;
+        public float usedMinX;
+        public float usedXRange;
+        public bool isWideScreen;
+    }
+
+    private static readonly EngineSlot<Band> Bands = new(Compute);
 
     /// <summary>Forgets the computed band (a new window, or a test); the next call computes it again.</summary>
     public static void Reset()
     {
-        maxX = -4.0f;
-        minX = -6.5f;
-        xRange = usedMinX = usedXRange = 0f;
-        isWideScreen = initComplete = false;
+        if (Running.EngineOrNull is { } engine) Bands.Set(engine, null);
     }
 
-    public static void Init()
+    public static void Init() => Current();
+
+    private static Band Current() => Running.EngineOrNull is { } engine ? Bands.GetOrCreate(engine) : Compute(null);
+
+    private static Band Compute(Engine? engine)
     {
-        if (initComplete) return;
-        if (maxX == 0f && minX == 0f) Reset();
-        var screen = Engine.Current?.Screen;
+        var band = new Band();
+        var screen = engine?.Screen;
         float aspect = screen == null ? FourByThree : Math.Min(MaxAspect, screen.AspectRatio);
-        xRange = maxX - minX;
+        band.xRange = band.maxX - band.minX;
         if (aspect > FourByThree)
         {
-            isWideScreen = true;
-            usedMinX = aspect / FourByThree * minX;
-            usedXRange = maxX - usedMinX;
+            band.isWideScreen = true;
+            band.usedMinX = aspect / FourByThree * band.minX;
+            band.usedXRange = band.maxX - band.usedMinX;
         }
-        else isWideScreen = false;
-        initComplete = true;
+        return band;
     }
 
     public static Vector3 GetSpreadPosition(Transform placement)
     {
-        Init();
+        var band = Current();
         var p = placement.Position;
         float x = p.X;
-        if (isWideScreen) x = maxX - (maxX - x) / xRange * usedXRange;
+        if (band.isWideScreen) x = band.maxX - (band.maxX - x) / band.xRange * band.usedXRange;
         return new Vector3(x, p.Y, p.Z);
     }
 
-    public static bool IsWideScreen()
-    {
-        Init();
-        return isWideScreen;
-    }
+    public static bool IsWideScreen() => Current().isWideScreen;
 }

@@ -10,7 +10,7 @@ public static class SanityCheckExtensions
     /// <summary>Writes an authoring finding, turquoise in the console.</summary>
     public static void Log(this SanityCheck sanityCheck, string message)
     {
-        var engine = (sanityCheck as Component)?.GameObject.Engine ?? Engine.Current;
+        var engine = (sanityCheck as Component)?.GameObject.Engine ?? Running.EngineOrNull;
         engine?.Log.Info(ColorStart + message + ColorEnd, sanityCheck as EngineObject);
     }
 }

@@ -13,7 +13,7 @@ public sealed class SkipToNextInventionButton : Component
 {
     public const float MoveTime = 0.5f;
 
-    [ThreadStatic] private static SkipToNextInventionButton? instance;
+    private static readonly EngineSlot<SkipToNextInventionButton> InstanceSlot = new();
 
     public static Vector3 inPosition = Vector3.Zero;
     public static Vector3 outPosition = new(130, -130, 0);
@@ -25,18 +25,11 @@ public sealed class SkipToNextInventionButton : Component
     private InventionEventManager? _events;
 
     /// <summary>The live button of the running engine, or none.</summary>
-    public static SkipToNextInventionButton? Instance
-    {
-        get
-        {
-            var i = instance;
-            return i.IsAlive() && ReferenceEquals(i.Engine, Engine.Current) ? i : null;
-        }
-    }
+    public static SkipToNextInventionButton? Instance => InstanceSlot.Value;
 
     protected override void Start()
     {
-        instance = this;
+        InstanceSlot.Set(Engine, this);
         rectTfm = RectTransform.Of(GameObject);
         SetNextInventionSceneNameIfPossible();
         GetComponent<Button>()?.OnClick.AddListener(OnClick);
@@ -96,7 +89,7 @@ public sealed class SkipToNextInventionButton : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        InstanceSlot.Clear(Engine, this);
         if (buttonTween is { IsActive: true }) buttonTween.Kill();
         buttonTween = null;
         if (_events.IsAlive()) _events.completedInventionFinishedPlayingEvent -= OnInventionFinishedPlaying;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Cog;
 
 namespace Brommel.Inventions;
@@ -10,8 +11,9 @@ public sealed class TESTFLAGS : SettingsAsset
 {
     public const string ResourceName = "TESTFLAGS";
 
-    [ThreadStatic] private static TESTFLAGS? instance;
-    [ThreadStatic] private static Engine? instanceEngine;
+    // A missing asset is remembered as such, so it is looked for once per engine.
+    private static readonly EngineSlot<StrongBox<TESTFLAGS?>> InstanceSlot =
+        new(engine => new StrongBox<TESTFLAGS?>(engine.Resources.Load<TESTFLAGS>(ResourceName)));
 
     public bool alwaysStartWithFreshProgress;
     public bool startWithCompleteProgress;
@@ -19,20 +21,7 @@ public sealed class TESTFLAGS : SettingsAsset
     public bool skipIntro;
 
     /// <summary>The asset, loaded on first use; none when it is missing or no engine runs.</summary>
-    public static TESTFLAGS? Instance
-    {
-        get
-        {
-            var engine = Engine.Current;
-            if (engine == null) return null;
-            if (instance == null || !ReferenceEquals(instanceEngine, engine))
-            {
-                instance = engine.Resources.Load<TESTFLAGS>(ResourceName);
-                instanceEngine = engine;
-            }
-            return instance;
-        }
-    }
+    public static TESTFLAGS? Instance => Running.EngineOrNull is { } engine ? InstanceSlot.GetOrCreate(engine).Value : null;
 
     public static bool AlwaysStartWithFreshProgress => false;
     public static bool StartWithCompleteProgress => false;

@@ -1,4 +1,5 @@
 using Brommel.Progress;
+using Cog;
 
 namespace Brommel.MainMenu;
 
@@ -8,18 +9,25 @@ namespace Brommel.MainMenu;
 /// </summary>
 public static class SelectInventionMenu
 {
-    [ThreadStatic] public static InventionGroupType centeredGroupOnStart;
+    private static readonly EngineSlot<InventionGroupType> CenteredGroup = new();
+
+    /// <summary>The area the menu opens on; <see cref="InventionGroupType.None"/> until an invention scene sets it.</summary>
+    public static InventionGroupType centeredGroupOnStart
+    {
+        get => CenteredGroup.Value;
+        set => CenteredGroup.Value = value;
+    }
 
     public delegate void MenuOpenedEventHandler();
 
-    [ThreadStatic] private static MenuOpenedEventHandler? _menuOpened;
+    private static readonly EngineSlot<MenuOpenedEventHandler> Handlers = new();
 
     /// <summary>Raised when an area's invention menu opens.</summary>
     public static event MenuOpenedEventHandler? menuOpenedEvent
     {
-        add => _menuOpened += value;
-        remove => _menuOpened -= value;
+        add => Handlers.Subscribe(value);
+        remove => Handlers.Unsubscribe(value);
     }
 
-    public static void ThrowMenuOpenedEvent() => _menuOpened?.Invoke();
+    public static void ThrowMenuOpenedEvent() => Handlers.Value?.Invoke();
 }

@@ -19,7 +19,7 @@ public class BicycleProgressData
 
     public BicycleProgressData() => bikeProgress = Load();
 
-    private static Engine CurrentEngine => Engine.Current ?? throw new InvalidOperationException("BicycleProgressData needs a running engine");
+    private static Engine CurrentEngine => Running.Engine;
 
     private static List<BikePartProgressData> Load()
     {

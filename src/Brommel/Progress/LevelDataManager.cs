@@ -9,17 +9,16 @@ namespace Brommel.Progress;
 /// </summary>
 public sealed class LevelDataManager : Component
 {
-    // One engine per thread (tests run several side by side), so the live manager is remembered per thread.
-    [ThreadStatic] private static LevelDataManager? instance;
+    private static readonly EngineSlot<LevelDataManager> InstanceSlot = new();
 
     private Dictionary<string, LevelData> levelData = new(StringComparer.Ordinal);
     private List<LevelData> levelList = new();
 
-    public static LevelDataManager Instance => KeptInstance.Get(ref instance, static m => m.Init());
+    public static LevelDataManager Instance => KeptInstance.Get(InstanceSlot, static m => m.Init());
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        InstanceSlot.Clear(Engine, this);
     }
 
     /// <summary>Builds the serializers of the level records (safe from any thread; the start-up does it early on another).</summary>

@@ -22,7 +22,7 @@ public class LevelProgressData
         if (!TryLoad()) BuildFreshMap();
     }
 
-    private static Logger Log => (Engine.Current ?? throw new InvalidOperationException("LevelProgressData needs a running engine")).Log;
+    private static Logger Log => Running.Engine.Log;
 
     private bool TryLoad()
     {

@@ -11,18 +11,17 @@ public sealed class ProgressManager : Component
 {
     public const string outroHasPlayedPPKey = SettingsKeys.OutroHasPlayedPPKey;
 
-    // One engine per thread (tests run several side by side), so the live manager is remembered per thread.
-    [ThreadStatic] private static ProgressManager? instance;
+    private static readonly EngineSlot<ProgressManager> InstanceSlot = new();
 
     public LevelProgressData levelProgressData = null!;
     public BicycleProgressData bikeProgressData = null!;
     private bool startOutroOnReturnToMenu;
 
-    public static ProgressManager Instance => KeptInstance.Get(ref instance, static m => m.Init());
+    public static ProgressManager Instance => KeptInstance.Get(InstanceSlot, static m => m.Init());
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        InstanceSlot.Clear(Engine, this);
     }
 
     public void Init()

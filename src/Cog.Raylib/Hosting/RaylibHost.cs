@@ -28,6 +28,8 @@ public sealed class RaylibHostOptions
     /// <summary>Open the sound output (falls back to silence without a sound card); false plays silently.</summary>
     public bool Sound { get; init; } = true;
     public IUrlOpener? UrlOpener { get; init; }
+    /// <summary>Seed of the engine's random source; null draws a fresh one.</summary>
+    public int? Seed { get; init; }
     /// <summary>Extra log sinks (the console, a file) attached before anything is logged.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 }
@@ -77,6 +79,7 @@ public static class RaylibHost
             UrlOpener = options.UrlOpener,
             ContentRoot = options.ContentRoot,
             Paths = options.Paths,
+            Seed = options.Seed,
         };
         // Attached before the engine reads the settings file, so a damaged file at start-up is heard.
         foreach (var sink in options.LogSinks) engineOptions.LogSinks.Add(sink);

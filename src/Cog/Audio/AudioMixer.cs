@@ -141,7 +141,7 @@ public sealed class AudioMixer
         _transitionDuration = float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f;
         _transitionElapsed = 0f;
         if (_transitionDuration <= 0f) ApplyTransition(1f);
-        else Engine.Current?.Systems.GetOrAdd(() => new AudioSystem()).Track(this);
+        else Running.EngineOrNull?.Systems.GetOrAdd(() => new AudioSystem()).Track(this);
     }
 
     /// <summary>True while a snapshot transition is under way.</summary>

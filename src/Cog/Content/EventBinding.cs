@@ -35,7 +35,7 @@ public sealed class EventBinding
         catch (TargetInvocationException ex)
         {
             var inner = ex.InnerException ?? ex;
-            var log = Target switch { Component c => c.Engine.Log, GameObject g => g.Engine.Log, _ => Engine.Current?.Log };
+            var log = Target switch { Component c => c.Engine.Log, GameObject g => g.Engine.Log, _ => Running.EngineOrNull?.Log };
             log?.Error($"Event binding {this} threw {inner.GetType().Name}: {inner.Message}", Target);
         }
     }

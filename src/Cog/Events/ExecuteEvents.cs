@@ -9,7 +9,7 @@ namespace Cog;
 public static class ExecuteEvents
 {
     // Handlers may send events of their own while one is being delivered, so scratch lists are rented, not shared.
-    [ThreadStatic] private static Stack<List<Component>>? _pool;
+    private static readonly EngineSlot<Stack<List<Component>>> Pool = new(_ => new Stack<List<Component>>());
 
     public static readonly Action<IPointerDownHandler, PointerEventData> PointerDownHandler = static (h, e) => h.OnPointerDown(e);
     public static readonly Action<IPointerUpHandler, PointerEventData> PointerUpHandler = static (h, e) => h.OnPointerUp(e);
@@ -52,7 +52,7 @@ public static class ExecuteEvents
         where TData : BaseEventData
     {
         if (!CanHandle<THandler>(target)) return false;
-        var pool = _pool ??= new Stack<List<Component>>();
+        var pool = Pool.GetOrCreate(target!.Engine);
         var list = pool.Count > 0 ? pool.Pop() : new List<Component>(4);
         try
         {

@@ -62,7 +62,7 @@ public sealed class PointerEventSystem : IEngineSystem
         engine.Systems.Get<PointerEventSystem>() ?? engine.Systems.Add(new PointerEventSystem(engine));
 
     /// <summary>The system of the engine this thread last created or stepped, for code without an engine at hand.</summary>
-    public static PointerEventSystem? Current => Engine.Current is { } e ? For(e) : null;
+    public static PointerEventSystem? Current => Running.EngineOrNull is { } e ? For(e) : null;
 
     public FrameStage Stage => FrameStage.PointerEvents;
 

@@ -37,6 +37,8 @@ public sealed class HeadlessHost : IDisposable
             ContentRoot = contentRoot,
             Paths = AppPaths.UnderOneFolder(dataFolder),
             UrlOpener = UrlOpener,
+            // Stepped runs repeat themselves: the same test draws the same numbers every time.
+            Seed = 1,
         };
         options.LogSinks.Add(Log);
         configure?.Invoke(options);

@@ -27,6 +27,9 @@ public sealed class Engine
         Log = new Logger();
         // Attached before anything reads a file, so what the start-up finds (a damaged settings file) is heard.
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
+        // Without a chosen seed each run draws differently; a host logs Seed so such a run can be repeated.
+        Seed = options.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        Random = new Random(Seed);
         Quality = new QualitySettings(Log);
         Time = new GameTime();
         Input = new InputState();
@@ -47,11 +50,20 @@ public sealed class Engine
         _current = this;
     }
 
+    /// <summary>The engine this thread last created or stepped; read through <see cref="Running"/>.</summary>
+    internal static Engine? Current => _current;
+
+    /// <summary>The run-wide state the game keeps in this engine (see <see cref="EngineSlot{T}"/>).</summary>
+    public RunState State { get; } = new();
+
     /// <summary>
-    /// The engine this thread last created or stepped, for the few static helpers that have no component at hand.
-    /// Components use their own <see cref="Component.Engine"/>.
+    /// Every random draw of the game and its engine comes from here, so the same <see cref="Seed"/> (and the same
+    /// input) gives the same run.
     /// </summary>
-    public static Engine? Current => _current;
+    public Random Random { get; }
+
+    /// <summary>The seed of <see cref="Random"/>: <see cref="EngineOptions.Seed"/>, or a fresh one.</summary>
+    public int Seed { get; }
 
     public Logger Log { get; }
     public GameTime Time { get; }

@@ -108,7 +108,7 @@ public sealed class Layers
 /// </summary>
 public static class LayerMask
 {
-    private static Layers Current => (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread")).Layers;
+    private static Layers Current => Running.Engine.Layers;
 
     public static int NameToLayer(string name) => Current.NameToLayer(name);
     public static string LayerToName(int layer) => Current.LayerToName(layer);

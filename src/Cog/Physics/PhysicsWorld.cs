@@ -164,26 +164,26 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 }
 
-/// <summary>2D point queries on the engine this thread last created or stepped (see <see cref="Engine.Current"/>).</summary>
+/// <summary>2D point queries on the engine this thread last created or stepped (see <see cref="Running"/>).</summary>
 public static class Physics2D
 {
     public const int DefaultRaycastLayers = Layers.DefaultRaycastLayers;
     public const int AllLayers = Layers.AllLayers;
 
-    private static PhysicsWorld World => (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread")).PhysicsWorld;
+    private static PhysicsWorld World => Running.Engine.PhysicsWorld;
 
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) => World.OverlapPoint(point, layerMask);
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = DefaultRaycastLayers) => World.OverlapPointAll(point, layerMask);
     public static int OverlapPointNonAlloc(Vector2 point, List<Collider2D> results, int layerMask = DefaultRaycastLayers) => World.OverlapPointNonAlloc(point, results, layerMask);
 }
 
-/// <summary>3D ray casts on the engine this thread last created or stepped (see <see cref="Engine.Current"/>).</summary>
+/// <summary>3D ray casts on the engine this thread last created or stepped (see <see cref="Running"/>).</summary>
 public static class Physics
 {
     public const int DefaultRaycastLayers = Layers.DefaultRaycastLayers;
     public const int AllLayers = Layers.AllLayers;
 
-    private static PhysicsWorld World => (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread")).PhysicsWorld;
+    private static PhysicsWorld World => Running.Engine.PhysicsWorld;
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         World.Raycast(ray, out hit, maxDistance, layerMask);

@@ -78,6 +78,8 @@ public sealed class EngineOptions
     /// <summary>Where saves, settings and logs go; null means the platform's standard folders.</summary>
     public AppPaths? Paths { get; set; }
     public string ProductName { get; set; } = "Brommel";
+    /// <summary>Seed of the engine's random source; null draws a fresh one (see <see cref="Engine.Seed"/>).</summary>
+    public int? Seed { get; set; }
     /// <summary>
     /// Where the engine's log goes from its first line on. Sinks added to <see cref="Engine.Log"/> later miss what
     /// the engine logged while it was made (the settings file is read then).

@@ -12,7 +12,7 @@ public abstract class UiEventBase
 {
     private protected static void Report(Exception ex)
     {
-        var engine = Engine.Current;
+        var engine = Running.EngineOrNull;
         engine?.Log.Error($"A UI event listener failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
     }
 

@@ -21,7 +21,7 @@ public class SoundHelpersTests
     [Fact]
     public void RandomPool_GivesEveryNumberOnce_ThenIsEmpty()
     {
-        var pool = new RandomPool(3, 1);
+        var pool = new RandomPool(3, 1, new Random(3));
         Assert.Equal([1, 2, 3], pool.pool!);
         var drawn = new List<int>();
         // Bounded: a pool that never empties fails here instead of spinning for good.

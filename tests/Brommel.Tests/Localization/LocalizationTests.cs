@@ -17,11 +17,9 @@ public sealed class LocalizationTests : IDisposable
     private const string English = """<localizations><string key="GameTitle">Brommel's Shed</string><string key="BackLabel">Back</string></localizations>""";
     private const string Swedish = """<localizations><string key="GameTitle">Brommels bod</string><string key="BackLabel">Tillbaka</string></localizations>""";
 
-    public LocalizationTests() => LocalizationEventManager.onLanguageChangedEvent += _events.Add;
-
     public void Dispose()
     {
-        LocalizationEventManager.onLanguageChangedEvent -= _events.Add;
+        if (_host != null) LocalizationEventManager.onLanguageChangedEvent -= _events.Add;
         _host?.Dispose();
         try { Directory.Delete(_content, true); } catch (IOException) { }
     }
@@ -41,6 +39,8 @@ public sealed class LocalizationTests : IDisposable
     {
         Directory.CreateDirectory(_content);
         _host = new HeadlessHost(contentRoot: _content);
+        // The event belongs to the engine, so its listener joins once the engine runs.
+        LocalizationEventManager.onLanguageChangedEvent += _events.Add;
         _host.Engine.Application.SystemLanguage = device;
         if (stored != null) _host.Engine.Settings.SetString(Localization.PP_LANGUAGE_KEY, stored);
         return _host;

@@ -10,13 +10,13 @@ namespace Brommel.Framework.Analytics;
 public static class TQ3Analytics
 {
     public static void OnStartedInvention() =>
-        Engine.Current?.Log.Info("TQ3Analytics: started invention " + (Engine.Current?.Scenes.ActiveSceneName ?? ""));
+        Running.EngineOrNull?.Log.Info("TQ3Analytics: started invention " + (Running.EngineOrNull?.Scenes.ActiveSceneName ?? ""));
 
     public static void OnCompletedInvention(float timeTaken) =>
-        Engine.Current?.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"TQ3Analytics: completed invention {Engine.Current?.Scenes.ActiveSceneName} in {timeTaken:0.0} s"));
+        Running.EngineOrNull?.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"TQ3Analytics: completed invention {Running.EngineOrNull?.Scenes.ActiveSceneName} in {timeTaken:0.0} s"));
 
     public static void OnAbortedInvention(float timePlayed) =>
-        Engine.Current?.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"TQ3Analytics: aborted invention {Engine.Current?.Scenes.ActiveSceneName} after {timePlayed:0.0} s"));
+        Running.EngineOrNull?.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"TQ3Analytics: aborted invention {Running.EngineOrNull?.Scenes.ActiveSceneName} after {timePlayed:0.0} s"));
 }

@@ -16,8 +16,7 @@ public sealed class AudioManager : Component
     public const string MusicLevelParameter = "musicLevel";
     public const string SfxLevelParameter = "sfxLevel";
 
-    // One engine per thread (tests run several side by side), so the live manager is remembered per thread.
-    [ThreadStatic] private static AudioManager? _instance;
+    private static readonly EngineSlot<AudioManager> InstanceSlot = new();
 
     public AudioMixer? masterMixer;
     public AudioSource? music;
@@ -33,14 +32,7 @@ public sealed class AudioManager : Component
     private bool _isDuplicate;
 
     /// <summary>The live manager of the running engine; none while no manager exists.</summary>
-    public static AudioManager? Instance
-    {
-        get
-        {
-            var i = _instance;
-            return i.IsAlive() && ReferenceEquals(i.Engine, Engine.Current) ? i : null;
-        }
-    }
+    public static AudioManager? Instance => InstanceSlot.Value;
 
     /// <summary>The manager's own pool of effect sources.</summary>
     public AudioSourcePool? Pool => _audioSourcePool;
@@ -50,14 +42,14 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        var existing = _instance;
-        if (existing.IsAlive() && existing != this && ReferenceEquals(existing.Engine, Engine))
+        var existing = InstanceSlot.Get(Engine);
+        if (existing.IsAlive() && existing != this)
         {
             _isDuplicate = true;
             Engine.Destroy(GameObject);
             return;
         }
-        _instance = this;
+        InstanceSlot.Set(Engine, this);
 
         if (AppSettings.UsesAudioManager) Engine.DontDestroyOnLoad(GameObject);
         else Log.Warning("AudioManager will only live in the Menu scene and then be destroyed. This can be changed in APP_SETTINGS.", this);
@@ -96,7 +88,7 @@ public sealed class AudioManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        InstanceSlot.Clear(Engine, this);
     }
 
     public void PlaySFX(AudioClip? clip) => PlaySFXWithPitch(clip, 1f);

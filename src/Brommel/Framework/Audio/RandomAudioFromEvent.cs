@@ -11,6 +11,6 @@ public sealed class RandomAudioFromEvent : Component
     public void PlayOneShotRandom()
     {
         if (!audioSource.IsAlive() || clips == null || clips.Length == 0) return;
-        audioSource.PlayOneShot(clips[Random.Shared.Next(clips.Length)]);
+        audioSource.PlayOneShot(clips[Engine.Random.Next(clips.Length)]);
     }
 }

@@ -1,3 +1,5 @@
+using Cog;
+
 namespace Brommel.Framework.Audio;
 
 /// <summary>
@@ -9,7 +11,8 @@ public sealed class RandomPool
     /// <summary>The numbers not drawn yet, in the order the bag was filled; none once the last was drawn.</summary>
     public int[]? pool;
 
-    private readonly Random _random;
+    // The running engine's source unless one is given, so a seeded run draws the same numbers.
+    private Random? _random;
 
     /// <summary>The numbers 0 .. <paramref name="poolSize"/> − 1.</summary>
     public RandomPool(int poolSize, Random? random = null) : this(poolSize, 0, random) { }
@@ -17,7 +20,7 @@ public sealed class RandomPool
     /// <summary>The numbers <paramref name="startNumber"/> .. <paramref name="startNumber"/> + <paramref name="poolSize"/> − 1.</summary>
     public RandomPool(int poolSize, int startNumber, Random? random = null)
     {
-        _random = random ?? Random.Shared;
+        _random = random ?? Running.EngineOrNull?.Random;
         if (poolSize <= 0) return;
         pool = new int[poolSize];
         for (int i = 0; i < poolSize; i++) pool[i] = startNumber + i;
@@ -29,6 +32,7 @@ public sealed class RandomPool
         if (IsEmpty()) throw new InvalidOperationException("RandomPool is empty: refill it before drawing");
         int n = pool!.Length;
         // Every remaining number owns ten of the slots 0 .. 10n − 1, so each has the same chance.
+        _random ??= Running.Random;
         int index = _random.Next(0, 10 * n) / 10;
         int number = pool[index];
         Remove(index);

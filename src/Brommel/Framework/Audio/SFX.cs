@@ -25,13 +25,13 @@ public static class SFX
     public const string buttonClick = "ButtonClick";
 
     /// <summary>Each character's three clicks, drawn without repetition per round of three; made on first use.</summary>
-    [ThreadStatic] private static RandomPool? brommelClickSounds;
-    [ThreadStatic] private static RandomPool? tassikClickSounds;
+    private static readonly EngineSlot<RandomPool> BrommelClickSounds = new();
+    private static readonly EngineSlot<RandomPool> TassikClickSounds = new();
 
     /// <summary>The clip "SFX/" + <paramref name="sfxFileName"/> of the running engine; none when there is no such clip.</summary>
     public static AudioClip? Load(string sfxFileName)
     {
-        var engine = Engine.Current;
+        var engine = Running.EngineOrNull;
         if (engine == null || string.IsNullOrEmpty(sfxFileName)) return null;
         return engine.Resources.Load<AudioClip>(resourcePath + sfxFileName);
     }
@@ -46,12 +46,10 @@ public static class SFX
 
     private static RandomPool GetClickSoundRandomPool(CharacterName character)
     {
-        if (character == CharacterName.Tassik)
-        {
-            if (tassikClickSounds == null || tassikClickSounds.IsEmpty()) tassikClickSounds = new RandomPool(3, 1);
-            return tassikClickSounds;
-        }
-        if (brommelClickSounds == null || brommelClickSounds.IsEmpty()) brommelClickSounds = new RandomPool(3, 1);
-        return brommelClickSounds;
+        var engine = Running.Engine;
+        var slot = character == CharacterName.Tassik ? TassikClickSounds : BrommelClickSounds;
+        var pool = slot.Get(engine);
+        if (pool == null || pool.IsEmpty()) slot.Set(engine, pool = new RandomPool(3, 1, engine.Random));
+        return pool;
     }
 }

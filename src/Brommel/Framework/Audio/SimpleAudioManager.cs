@@ -7,28 +7,23 @@ public sealed class SimpleAudioManager : Component
 {
     public const string GeneratedObjectName = "SimpleAudioManager (Gen)";
 
-    [ThreadStatic] private static SimpleAudioManager? _instance;
+    private static readonly EngineSlot<SimpleAudioManager> InstanceSlot = new(Create);
 
     private AudioSource? _audioSource;
 
     /// <summary>The live instance of the running engine, made on first use; none when no engine runs.</summary>
-    public static SimpleAudioManager? Instance
+    public static SimpleAudioManager? Instance => Running.EngineOrNull is { } engine ? InstanceSlot.GetOrCreate(engine) : null;
+
+    private static SimpleAudioManager Create(Engine engine)
     {
-        get
-        {
-            var engine = Engine.Current;
-            if (engine == null) return null;
-            if (_instance.IsAlive() && ReferenceEquals(_instance.Engine, engine)) return _instance;
-            var go = engine.CreateObject(GeneratedObjectName);
-            var manager = go.AddComponent<SimpleAudioManager>();
-            var source = go.AddComponent<AudioSource>();
-            source.PlayOnAwake = false;
-            var groups = AudioManager.LoadMasterMixer(engine)?.FindMatchingGroups(AudioManager.SfxGroupPath);
-            if (groups is { Length: > 0 }) source.OutputAudioMixerGroup = groups[0];
-            manager._audioSource = source;
-            _instance = manager;
-            return manager;
-        }
+        var go = engine.CreateObject(GeneratedObjectName);
+        var manager = go.AddComponent<SimpleAudioManager>();
+        var source = go.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        var groups = AudioManager.LoadMasterMixer(engine)?.FindMatchingGroups(AudioManager.SfxGroupPath);
+        if (groups is { Length: > 0 }) source.OutputAudioMixerGroup = groups[0];
+        manager._audioSource = source;
+        return manager;
     }
 
     /// <summary>Plays the clip once over anything already sounding; gives its length in seconds (0 without a clip).</summary>
@@ -41,6 +36,6 @@ public sealed class SimpleAudioManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        InstanceSlot.Clear(Engine, this);
     }
 }

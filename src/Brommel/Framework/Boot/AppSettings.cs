@@ -10,24 +10,13 @@ public sealed class AppSettings : SettingsAsset
 {
     public const string ResourceName = "APP_SETTINGS";
 
-    // One engine per thread (tests run several side by side), so the loaded record is remembered per thread.
-    [ThreadStatic] private static AppSettings? instance;
-    [ThreadStatic] private static Engine? instanceEngine;
+    private static readonly EngineSlot<AppSettings> InstanceSlot =
+        new(engine => engine.Resources.LoadPersistent<AppSettings>(ResourceName) ?? new AppSettings());
 
     public bool usesAudioManager = true;
 
-    /// <summary>The record of the current engine, loaded on first use; the defaults when there is no file.</summary>
-    public static AppSettings Instance
-    {
-        get
-        {
-            var engine = Engine.Current;
-            if (instance != null && ReferenceEquals(instanceEngine, engine)) return instance;
-            instance = engine?.Resources.LoadPersistent<AppSettings>(ResourceName) ?? new AppSettings();
-            instanceEngine = engine;
-            return instance;
-        }
-    }
+    /// <summary>The record of the running engine, loaded on first use; the defaults when there is no file.</summary>
+    public static AppSettings Instance => Running.EngineOrNull is { } engine ? InstanceSlot.GetOrCreate(engine) : new AppSettings();
 
     public static bool UsesAudioManager => Instance.usesAudioManager;
 }

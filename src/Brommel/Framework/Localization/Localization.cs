@@ -12,6 +12,8 @@ namespace Brommel.Framework.Localization;
 /// </summary>
 public sealed class Localization
 {
+    private static readonly EngineSlot<Localization> InstanceSlot = new();
+
     public const string QUORVANTIS_LOCALIZATION_PATH = "/Resources/Localization/Quorvantis";
     public const string LOCALIZATION_FOLDER_PATH = "/Resources/Localization/";
     public const string LOCALIZATION_FILE_NAME_NO_FILENDING = "/strings";
@@ -43,11 +45,11 @@ public sealed class Localization
     {
         get
         {
-            var engine = Engine.Current ?? throw new InvalidOperationException("Localization needs a running engine on this thread");
-            var instance = Nested._instance;
-            if (instance != null && ReferenceEquals(instance._engine, engine)) return instance;
-            instance = new Localization(engine);
-            Nested._instance = instance;
+            var engine = Running.Engine;
+            if (InstanceSlot.Get(engine) is { } live) return live;
+            var instance = new Localization(engine);
+            // In the slot before Init, which may read the instance (a language change tells its listeners).
+            InstanceSlot.Set(engine, instance);
             instance.Init();
             return instance;
         }
@@ -178,11 +180,5 @@ public sealed class Localization
             language = _defaultLanguage;
         }
         SetLanguage(language);
-    }
-
-    /// <summary>Holds the instance; one per engine, and one engine per thread (tests run several side by side).</summary>
-    private static class Nested
-    {
-        [ThreadStatic] internal static Localization? _instance;
     }
 }

@@ -7,14 +7,13 @@ public delegate void OnLanguageChanged(SystemLanguage newLanguage);
 /// <summary>The language-changed event; subscribers are called in the order in which they subscribed.</summary>
 public sealed class LocalizationEventManager : Component
 {
-    // One engine per thread, so subscribers of one test's engine never hear another's change.
-    [ThreadStatic] private static OnLanguageChanged? _onLanguageChanged;
+    private static readonly EngineSlot<OnLanguageChanged> Handlers = new();
 
     public static event OnLanguageChanged? onLanguageChangedEvent
     {
-        add => _onLanguageChanged += value;
-        remove => _onLanguageChanged -= value;
+        add => Handlers.Subscribe(value);
+        remove => Handlers.Unsubscribe(value);
     }
 
-    public static void ThrowLanguageChangedEvent(SystemLanguage newLanguage) => _onLanguageChanged?.Invoke(newLanguage);
+    public static void ThrowLanguageChangedEvent(SystemLanguage newLanguage) => Handlers.Value?.Invoke(newLanguage);
 }

@@ -10,23 +10,18 @@ public sealed class AndroidBackButtonListener : Component
 {
     public const string ObjectName = "AndroidBackButtonListener";
 
-    // One engine per thread (tests run several side by side), so the live listener is remembered per thread.
-    [ThreadStatic] private static AndroidBackButtonListener? instance;
+    private static readonly EngineSlot<AndroidBackButtonListener> InstanceSlot = new(Create);
 
     public List<IAndroidBackButtonHandler> eventHandlers = new();
 
     /// <summary>The live listener; made on first use in the current scene.</summary>
-    public static AndroidBackButtonListener Listener
+    public static AndroidBackButtonListener Listener => InstanceSlot.GetOrCreate();
+
+    private static AndroidBackButtonListener Create(Engine engine)
     {
-        get
-        {
-            if (instance.IsAlive() && ReferenceEquals(instance.Engine, Engine.Current)) return instance;
-            var engine = Engine.Current ?? throw new InvalidOperationException("the back-key listener needs a running engine");
-            var go = engine.CreateObject(ObjectName);
-            instance = go.AddComponent<AndroidBackButtonListener>();
-            instance.eventHandlers = new List<IAndroidBackButtonHandler>();
-            return instance;
-        }
+        var listener = engine.CreateObject(ObjectName).AddComponent<AndroidBackButtonListener>();
+        listener.eventHandlers = new List<IAndroidBackButtonHandler>();
+        return listener;
     }
 
     /// <summary>Puts the handler on top; one that is already listed moves there rather than being listed twice.</summary>
@@ -40,12 +35,12 @@ public sealed class AndroidBackButtonListener : Component
     /// <summary>Takes the handler off; never creates a listener to do so.</summary>
     public static void RemoveMe(IAndroidBackButtonHandler handler)
     {
-        if (instance.IsAlive() && ReferenceEquals(instance.Engine, Engine.Current)) instance.eventHandlers.Remove(handler);
+        InstanceSlot.Value?.eventHandlers.Remove(handler);
     }
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (InstanceSlot.Get(Engine) == null) InstanceSlot.Set(Engine, this);
     }
 
     protected override void Update()
@@ -55,6 +50,6 @@ public sealed class AndroidBackButtonListener : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        InstanceSlot.Clear(Engine, this);
     }
 }

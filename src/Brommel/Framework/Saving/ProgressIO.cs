@@ -10,16 +10,15 @@ public delegate void ResetProgressEventHandler();
 /// </summary>
 public sealed class ProgressIO : Component
 {
-    // One engine per thread (tests run several side by side), so the live facade is remembered per thread.
-    [ThreadStatic] private static ProgressIO? instance;
+    private static readonly EngineSlot<ProgressIO> InstanceSlot = new();
 
     public event ResetProgressEventHandler? ResetProgressEvent;
 
-    public static ProgressIO Instance => KeptInstance.Get(ref instance);
+    public static ProgressIO Instance => KeptInstance.Get(InstanceSlot);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        InstanceSlot.Clear(Engine, this);
     }
 
     public void SaveData<T>(T data, string fileName) => WonderIO.SaveObject(data, fileName, "");

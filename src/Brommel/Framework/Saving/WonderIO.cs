@@ -18,7 +18,7 @@ public static class WonderIO
     internal const int MaxRecordBytes = 4 * 1024 * 1024;
 
     private static Engine CurrentEngine =>
-        Engine.Current ?? throw new InvalidOperationException("WonderIO needs a running engine on this thread");
+        Running.Engine;
 
     public static string BuildPath(string filename, string? pathInLocalFolder)
     {

@@ -13,8 +13,7 @@ public sealed class Fade : Component
     public const string ResourcePath = "BaseComponent2/FadeCanvas";
     private const int TopSortOrder = 32767;
 
-    // One engine per thread (tests run several side by side), so the live canvas is remembered per thread.
-    [ThreadStatic] private static Fade? instance;
+    private static readonly EngineSlot<Fade> InstanceSlot = new();
 
     /// <summary>The full-screen image the colour is painted with.</summary>
     public Image? image;
@@ -29,9 +28,7 @@ public sealed class Fade : Component
     private bool startOnFirstFrame;
 
     /// <summary>Whether the live canvas is fading now (a new request would be dropped).</summary>
-    public static bool IsFading => Live(Engine.Current) is { fading: true };
-
-    private static Fade? Live(Engine? engine) => instance.IsAlive() && instance.Engine == engine ? instance : null;
+    public static bool IsFading => InstanceSlot.Value is { fading: true };
 
     /// <summary>
     /// Fades from <paramref name="fromAlpha"/> to <paramref name="toAlpha"/> over <paramref name="time"/> seconds in
@@ -40,11 +37,12 @@ public sealed class Fade : Component
     /// </summary>
     public static void FadeScreen(float fromAlpha, float toAlpha, float time, Color color, Action? onComplete)
     {
-        var engine = Engine.Current ?? throw new InvalidOperationException("Fade needs a running engine on this thread");
-        var live = Live(engine);
+        var engine = Running.Engine;
+        var live = InstanceSlot.Get(engine);
         if (live == null)
         {
-            live = instance = CreateCanvas(engine);
+            live = CreateCanvas(engine);
+            InstanceSlot.Set(engine, live);
             live.SetUp(fromAlpha, toAlpha, time, color, onComplete);
             live.startOnFirstFrame = true;
             return;
@@ -89,7 +87,7 @@ public sealed class Fade : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        InstanceSlot.Clear(Engine, this);
     }
 
     private void SetUp(float fromAlpha, float toAlpha, float time, Color color, Action? onComplete)

@@ -16,7 +16,7 @@ public sealed class SceneTransitionManager : Component
     public const string outroSceneName = "Outro";
 
     private static Engine CurrentEngine =>
-        Engine.Current ?? throw new InvalidOperationException("SceneTransitionManager needs a running engine on this thread");
+        Running.Engine;
 
     protected override void Start() => Log.Info("SceneTransitionManager still needs to be reworked!");
 

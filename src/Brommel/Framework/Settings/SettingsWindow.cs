@@ -20,7 +20,7 @@ public class SettingsWindow : Component
 
     private static float Stored(string key)
     {
-        var engine = Engine.Current;
+        var engine = Running.EngineOrNull;
         return engine == null ? SettingsKeys.VolumeDefault : SettingsKeys.GetVolume(engine.Settings, key);
     }
 }

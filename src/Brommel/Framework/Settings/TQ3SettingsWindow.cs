@@ -11,21 +11,20 @@ public static class TQ3SettingsWindow
 {
     public delegate void ResetProgressEventHandler();
 
-    // One engine per thread, so one test's menu never hears another's reset.
-    [ThreadStatic] private static ResetProgressEventHandler? _resetProgress;
+    private static readonly EngineSlot<ResetProgressEventHandler> Handlers = new();
 
     /// <summary>Raised when the player confirms a reset of all progress.</summary>
     public static event ResetProgressEventHandler? resetProgressEvent
     {
-        add => _resetProgress += value;
-        remove => _resetProgress -= value;
+        add => Handlers.Subscribe(value);
+        remove => Handlers.Unsubscribe(value);
     }
 
-    public static void ThrowResetProgressEvent() => _resetProgress?.Invoke();
+    public static void ThrowResetProgressEvent() => Handlers.Value?.Invoke();
 
     /// <summary>Decoy parts are shown when the stored integer equals 1 (absent counts as 0).</summary>
-    public static bool IsFakeObjectsOn() => Engine.Current?.Settings.GetInt(SettingsKeys.FakeObjectsSettingPPKey, 0) == 1;
+    public static bool IsFakeObjectsOn() => Running.EngineOrNull?.Settings.GetInt(SettingsKeys.FakeObjectsSettingPPKey, 0) == 1;
 
     /// <summary>Subtitles are shown when the stored integer equals 1 (absent counts as 0).</summary>
-    public static bool IsTextingOn() => Engine.Current?.Settings.GetInt(SettingsKeys.TextingSettingPPKey, 0) == 1;
+    public static bool IsTextingOn() => Running.EngineOrNull?.Settings.GetInt(SettingsKeys.TextingSettingPPKey, 0) == 1;
 }
