@@ -16,7 +16,7 @@ public sealed class DialogueManager : Component
     /// <summary>A tap ends the line this long after it was made.</summary>
     public const float SkipDelaySeconds = 0.2f;
 
-    [ThreadStatic] private static DialogueManager? instance;
+    private static readonly EngineSlot<DialogueManager> InstanceSlot = new();
 
     /// <summary>The subtitle panel of the scene; invention scenes fall back to their event UI's.</summary>
     public TextPanel? textPanel;
@@ -35,14 +35,7 @@ public sealed class DialogueManager : Component
 
     private readonly record struct QueuedDialogue(CharacterLine[] Lines, bool Interruptable, Action<Routine>? OnStarted);
 
-    public static DialogueManager? Instance
-    {
-        get
-        {
-            var i = instance;
-            return i.IsAlive() && ReferenceEquals(i.Engine, Engine.Current) ? i : null;
-        }
-    }
+    public static DialogueManager? Instance => InstanceSlot.Value;
 
     public static float BetweenLineWaitTime => betweenLineWaitTime;
 
@@ -67,7 +60,7 @@ public sealed class DialogueManager : Component
             Engine.Destroy(this);
             return;
         }
-        instance = this;
+        InstanceSlot.Set(Engine, this);
     }
 
     protected override void OnEnable()
@@ -85,7 +78,7 @@ public sealed class DialogueManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        InstanceSlot.Clear(Engine, this);
     }
 
     /// <summary>Ends what plays now and plays <paramref name="lines"/> instead.</summary>

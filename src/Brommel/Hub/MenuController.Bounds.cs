@@ -23,23 +23,14 @@ public sealed partial class MenuController
     // What every hub visit of one run shares: the zoom limits and where to come back to.
     private sealed class SharedCamera
     {
-        public Engine? engine;
         public Vector3 lastCameraPosition;
         public float minZoom = 2f;
         public float maxZoom = -15f;
     }
 
-    [ThreadStatic] private static SharedCamera? _shared;
+    private static readonly EngineSlot<SharedCamera> SharedSlot = new(_ => new SharedCamera());
 
-    private static SharedCamera Shared
-    {
-        get
-        {
-            var engine = Engine.Current;
-            if (_shared == null || !ReferenceEquals(_shared.engine, engine)) _shared = new SharedCamera { engine = engine };
-            return _shared;
-        }
-    }
+    private static SharedCamera Shared => SharedSlot.GetOrCreate();
 
     /// <summary>Where the camera starts on the next visit; zero means a fresh start.</summary>
     public static Vector3 lastCameraPosition { get => Shared.lastCameraPosition; set => Shared.lastCameraPosition = value; }

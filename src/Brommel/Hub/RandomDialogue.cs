@@ -1,3 +1,5 @@
+using Cog;
+
 namespace Brommel.Hub;
 
 /// <summary>
@@ -13,7 +15,7 @@ public sealed class RandomDialogue
     [NonSerialized] public List<Dialogue> availableDialogues = new();
     [NonSerialized] public Dialogue? latestDialogue;
 
-    /// <summary>Where the draws come from; the scene's own source, or the shared one outside a scene.</summary>
+    /// <summary>Where the draws come from; the running engine's source unless one is given.</summary>
     [NonSerialized] public Random? random;
 
     private bool _holdBackLatest;
@@ -30,22 +32,24 @@ public sealed class RandomDialogue
     {
         if (dialogues.Count == 0) return null;
         if (availableDialogues.Count == 0) RefillAvailableDialogues();
-        // Content loads the authored list after construction, so a refill made then may be out of date.
+        // Authored lists may hold only empty entries.
         if (availableDialogues.Count == 0) return null;
-        var rng = random ?? Random.Shared;
         Dialogue picked;
         int held = _holdBackLatest && latestDialogue != null && availableDialogues.Count > 1 ? availableDialogues.IndexOf(latestDialogue) : -1;
-        if (held >= 0)
+        if (availableDialogues.Count == 1) picked = availableDialogues[0];
+        else if (held >= 0)
         {
-            int i = rng.Next(availableDialogues.Count - 1);
+            int i = Draw(availableDialogues.Count - 1);
             picked = availableDialogues[i >= held ? i + 1 : i];
         }
-        else picked = availableDialogues[rng.Next(availableDialogues.Count)];
+        else picked = availableDialogues[Draw(availableDialogues.Count)];
         _holdBackLatest = false;
         RemoveDialogue(picked);
         latestDialogue = picked;
         return picked;
     }
+
+    private int Draw(int count) => (random ?? Running.Random).Next(count);
 
     public Dialogue[] GetDialogues() => dialogues.ToArray();
 

@@ -11,21 +11,14 @@ namespace Brommel.Hub;
 /// </summary>
 public sealed class ShedCameraSystem : Component
 {
-    [ThreadStatic] private static ShedCameraSystem? instance;
+    private static readonly EngineSlot<ShedCameraSystem> InstanceSlot = new();
 
     public MenuController? menuController;
     public List<CameraMovement> cameraMovements = new();
     [NonSerialized] public readonly Dictionary<TransitionType, CameraMovement> transitions = new();
     [NonSerialized] public Routine? transitionRoutine;
 
-    public static ShedCameraSystem? Instance
-    {
-        get
-        {
-            var i = instance;
-            return i.IsAlive() && ReferenceEquals(i.Engine, Engine.Current) ? i : null;
-        }
-    }
+    public static ShedCameraSystem? Instance => InstanceSlot.Value;
 
     protected override void Awake()
     {
@@ -34,7 +27,7 @@ public sealed class ShedCameraSystem : Component
             Engine.Destroy(this);
             return;
         }
-        instance = this;
+        InstanceSlot.Set(Engine, this);
         foreach (var movement in cameraMovements)
         {
             if (movement == null) continue;
@@ -45,7 +38,7 @@ public sealed class ShedCameraSystem : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        InstanceSlot.Clear(Engine, this);
     }
 
     public void StartTransition(TransitionType type, Transform? destinationTransform, float zoomPercentage, Action? onComplete)

@@ -11,7 +11,7 @@ public sealed class TassikRandomizer : Component
     [NonSerialized] public DialogueManager? dialogueManager;
     [NonSerialized] public readonly List<DialogueCharacter> tassikInstances = new();
     [NonSerialized] public DialogueCharacter? currentTassik;
-    /// <summary>Where the pick comes from; the shared source unless the scene gives one.</summary>
+    /// <summary>Where the pick comes from; the engine's source unless one is given.</summary>
     [NonSerialized] public Random? random;
 
     protected override void Awake()
@@ -40,7 +40,7 @@ public sealed class TassikRandomizer : Component
     private void ActivateRandomTassik()
     {
         if (tassikInstances.Count == 0) return;
-        ActivateTassik(tassikInstances[(random ?? Random.Shared).Next(tassikInstances.Count)]);
+        ActivateTassik(tassikInstances[(random ?? Engine.Random).Next(tassikInstances.Count)]);
     }
 
     private void ActivateTassik(DialogueCharacter? tassik)

@@ -33,9 +33,10 @@ public class RandomDialogueTests
     [Fact]
     public void DialoguesAuthoredAfterConstruction_AreDrawn()
     {
-        var later = new RandomDialogue();
+        var later = new RandomDialogue { random = new Random(3) };
         var d = new Dialogue();
         later.dialogues.Add(d);
-        Assert.Same(d, later.GetRandomDialogue());
+        later.dialogues.Add(new Dialogue());
+        Assert.Contains(d, new[] { later.GetRandomDialogue(), later.GetRandomDialogue() });
     }
 }
