@@ -40,7 +40,8 @@ public static class CommandLine
           --size WxH           Open the window at W x H points (default: fits the screen).
           --fullscreen         Start in fullscreen (F11 or Alt+Enter toggles it).
           --windowed           Start in a window.
-          --dev                Development: F5 reloads the current scene from disk.
+          --dev                Development: F5 reloads the current scene from disk;
+                               the debug keys act (R, E medal; L star; C capture).
           --language NAME      Texts and voices in NAME (English, Swedish, German, ...).
           --seed N             Seed every random draw with N, to repeat a run (the log
                                names the seed of each run).

@@ -18,7 +18,11 @@ internal static class HeadlessRun
         {
             engine.Application.Version = AppMain.Version;
             AppMain.LogSeed(engine);
-            if (options.Dev) engine.Content.EnableReloadKey();
+            if (options.Dev)
+            {
+                engine.Application.DevelopmentMode = true;
+                engine.Content.EnableReloadKey();
+            }
             if (options.Language is { } language) Brommel.Framework.Localization.Localization.Instance.SetLanguage(language);
             Cog.Imaging.ArtLoader.Register(engine, new Cog.Imaging.ArtOptions());
             var first = options.Scene ?? AppMain.FirstScene;

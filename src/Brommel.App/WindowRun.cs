@@ -32,7 +32,11 @@ internal static class WindowRun
             engine.Application.Version = AppMain.Version;
             AppMain.LogSeed(engine);
             SampleCapture.Encode = Cog.Imaging.ImageCodec.EncodePng;
-            if (options.Dev) engine.Content.EnableReloadKey();
+            if (options.Dev)
+            {
+                engine.Application.DevelopmentMode = true;
+                engine.Content.EnableReloadKey();
+            }
             if (options.Language is { } language) Brommel.Framework.Localization.Localization.Instance.SetLanguage(language);
             return engine.Scenes.LoadSceneNow(options.Scene ?? AppMain.FirstScene);
         });

@@ -1,3 +1,4 @@
+using Brommel.Framework.Platform;
 using System.Numerics;
 using Brommel.Framework.Audio;
 using Brommel.Framework.SceneFlow;
@@ -10,7 +11,7 @@ namespace Brommel.Guidance;
 /// <summary>
 /// The area medal: it slides in, spins ten times while growing, wobbles and lets its ribbon drop; the end effect
 /// pulls the ribbon up and spins the medal away. Nothing in play starts it; a button, an animation event or the
-/// R and E debug keys do.
+/// R and E development keys do (only in a --dev run).
 /// </summary>
 public sealed class StarRewardEffect : Component
 {
@@ -21,8 +22,8 @@ public sealed class StarRewardEffect : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.R)) PlayMedalRewardEffect();
-        else if (Input.GetKeyDown(Key.E)) EndMedalRewardEffect();
+        if (DevelopmentKeys.Down(this, Key.R)) PlayMedalRewardEffect();
+        else if (DevelopmentKeys.Down(this, Key.E)) EndMedalRewardEffect();
     }
 
     public void PlayMedalRewardEffect()

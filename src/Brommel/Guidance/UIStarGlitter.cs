@@ -1,3 +1,4 @@
+using Brommel.Framework.Platform;
 using System.Collections;
 using System.Numerics;
 using Cog;
@@ -17,7 +18,7 @@ public sealed class UIStarGlitter : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.L)) StartRoutine(SpawnStar());
+        if (DevelopmentKeys.Down(this, Key.L)) StartRoutine(SpawnStar());
     }
 
     public IEnumerator SpawnStar()

@@ -1,10 +1,11 @@
+using Brommel.Framework.Platform;
 using System.Globalization;
 using Cog;
 
 namespace Brommel.Samples;
 
 /// <summary>
-/// Key C writes the farm without its sky and meadow as a PNG with a transparent background to the data folder:
+/// Key C (in a --dev run) writes the farm without its sky and meadow as a PNG with a transparent background to the data folder:
 /// a try-out of off-screen camera pictures. The backdrop lives on <see cref="BackdropLayer"/>, which the picture leaves out.
 /// </summary>
 public sealed class SampleCapture : Component
@@ -17,7 +18,7 @@ public sealed class SampleCapture : Component
 
     protected override void Update()
     {
-        if (!Engine.Input.GetKeyUp(Key.C)) return;
+        if (!DevelopmentKeys.Up(this, Key.C)) return;
         var camera = GetComponent<Camera>();
         if (camera == null || Engine.Renderer is not ICameraCapture capture || Encode == null)
         {

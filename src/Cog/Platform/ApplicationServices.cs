@@ -34,6 +34,12 @@ public sealed class ApplicationServices
     public string PersistentDataPath => Paths.DataFolder;
     public string Version { get; set; } = "0.0.0";
 
+    /// <summary>
+    /// Development aids are on (the host's --dev): debug keys act. Off for every normal run, so a child's key
+    /// press never triggers what only a developer should see.
+    /// </summary>
+    public bool DevelopmentMode { get; set; }
+
     public bool IsFocused { get; private set; } = true;
     public bool IsPaused { get; private set; }
 

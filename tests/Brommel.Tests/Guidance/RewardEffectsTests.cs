@@ -166,15 +166,20 @@ public class RewardEffectsTests
         Assert.InRange(spin.time, 0.4f, 0.4f + 2 * Frame + 1e-4f);
     }
 
-    [Fact]
-    public void MedalEffect_DebugKeys_RPlays_EEnds()
+    // The debug keys belong to development runs: a child pressing R or L in normal play sees nothing happen.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MedalEffect_DebugKeys_RPlays_EEnds_OnlyInADevelopmentRun(bool dev)
     {
         using var f = new GuidanceFixture("GardenCarrot");
+        f.Engine.Application.DevelopmentMode = dev;
         var m = MedalSetup(f);
         f.Host.Input.Press(Key.R);
         f.Step();
         f.Host.Input.Release(Key.R);
-        Assert.Same(m.Other, m.Effect.medal);
+        Assert.Equal(dev, m.Group.ActiveSelf);
+        Assert.Equal(dev, ReferenceEquals(m.Other, m.Effect.medal));
         f.RunFor(3.5f);
         f.Host.Input.Press(Key.E);
         f.Step();
@@ -184,12 +189,24 @@ public class RewardEffectsTests
     }
 
     [Fact]
+    public void StarKey_DoesNothingOutsideADevelopmentRun()
+    {
+        using var f = new GuidanceFixture();
+        var glitter = f.Rect("Glitter").GameObject.AddComponent<UIStarGlitter>();
+        glitter.starTemplate = f.Engine.Resources.Load<Prefab>("Prefabs/Guidance/GlitterStar");
+        f.Host.Input.Press(Key.L);
+        f.RunFor(0.05f);
+        Assert.Empty(glitter.Transform.Children);
+    }
+
+    [Fact]
     public void StarFromL_LivesExactlyThreeSeconds_AndFadesInAndOut()
     {
         using var f = new GuidanceFixture();
         var glitter = f.Rect("Glitter").GameObject.AddComponent<UIStarGlitter>();
         glitter.starTemplate = f.Engine.Resources.Load<Prefab>("Prefabs/Guidance/GlitterStar");
         Assert.NotNull(glitter.starTemplate);
+        f.Engine.Application.DevelopmentMode = true;
 
         f.Host.Input.Press(Key.L);
         f.Step();
