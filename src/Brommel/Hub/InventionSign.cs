@@ -25,6 +25,13 @@ public sealed class InventionSign : Component, ISanityCheck
         button?.OnClick.AddListener(Open);
     }
 
+    protected override void OnEnable() => Engine.Scenes.SceneLoadFailed += OnSceneLoadFailed;
+
+    protected override void OnDisable() => Engine.Scenes.SceneLoadFailed -= OnSceneLoadFailed;
+
+    // The invention did not open: the sign may be tapped again.
+    private void OnSceneLoadFailed(string sceneName, string problem) => opening = false;
+
     protected override void Start()
     {
         if (completedMark.IsAlive()) completedMark.SetActive(IsCompleted);

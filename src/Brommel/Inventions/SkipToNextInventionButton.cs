@@ -40,6 +40,10 @@ public sealed class SkipToNextInventionButton : Component
 
     private void OnInventionFinishedPlaying()
     {
+        // The machine has just worked, whether or not its record is written yet: with it the area may be done.
+        var current = SceneTransitionManager.CurrentSceneName;
+        nextInventionSceneName = NextInvention.Find(current, Engine.Scenes.Exists,
+            n => string.Equals(n, current, StringComparison.Ordinal) || NextInvention.IsFinished(n));
         if (!string.IsNullOrEmpty(nextInventionSceneName)) Show(true);
     }
 
@@ -71,21 +75,12 @@ public sealed class SkipToNextInventionButton : Component
         if (!string.IsNullOrEmpty(nextInventionSceneName)) SceneTransitionManager.StartInvention(nextInventionSceneName);
     }
 
-    internal void SetNextInventionSceneNameIfPossible()
-    {
-        var current = SceneTransitionManager.CurrentSceneName;
-        nextInventionSceneName = GetNextInvention(current, InventionMapper.GetGroupOfInvention(current));
-    }
+    internal void SetNextInventionSceneNameIfPossible() =>
+        nextInventionSceneName = GetNextInvention(SceneTransitionManager.CurrentSceneName);
 
     /// <summary>The invention this button should open after <paramref name="currentInvention"/>; empty when there is none.</summary>
-    internal string GetNextInvention(string currentInvention, InventionGroupType currentGroup)
-    {
-        var progress = ProgressManager.Instance.levelProgressData;
-        if (!progress.HasInventionGroupBeenCompleted(currentGroup))
-            return progress.GetNextInventionInGroup(out var unfinished, currentInvention, true) ? unfinished : "";
-        if (progress.GetNextInventionInGroup(out var next, currentInvention, false)) return next;
-        return progress.GetFirstInventionInGroup(out var first, progress.GetNextInventionGroup(currentGroup), false) ? first : "";
-    }
+    internal string GetNextInvention(string currentInvention) =>
+        NextInvention.Find(currentInvention, Engine.Scenes.Exists, NextInvention.IsFinished);
 
     protected override void OnDestroy()
     {

@@ -156,7 +156,10 @@ public class LevelProgressData
     }
 
     /// <summary>Garden → Kitchen → Lake → Henhouse → Woodshed → Treehouse → TQ4 → Garden; None → Garden.</summary>
-    public InventionGroupType GetNextInventionGroup(InventionGroupType currentGroup) => currentGroup switch
+    public InventionGroupType GetNextInventionGroup(InventionGroupType currentGroup) => NextGroup(currentGroup);
+
+    /// <summary>The area after <paramref name="currentGroup"/> in the round of areas (see <see cref="GetNextInventionGroup"/>).</summary>
+    public static InventionGroupType NextGroup(InventionGroupType currentGroup) => currentGroup switch
     {
         InventionGroupType.None => InventionGroupType.Garden,
         InventionGroupType.TQ4 => InventionGroupType.Garden,

@@ -121,6 +121,24 @@ public sealed class ContentLoader
         return builder.Roots;
     }
 
+    /// <summary>Reads a scene file without building it; null (logged) with a readable problem when it does not parse.</summary>
+    internal JsonNode? ReadSceneFile(string fullPath, out string? problem)
+    {
+        var report = NewReport();
+        var doc = ReadFile(fullPath, report);
+        problem = doc != null ? null
+            : report.Items.FirstOrDefault(i => i.Level == LogLevel.Error)?.ToString() ?? "the file cannot be read";
+        return doc;
+    }
+
+    /// <summary>Builds the objects of a scene document read by <see cref="ReadSceneFile"/>; the caller holds the object batch.</summary>
+    internal IReadOnlyList<GameObject> BuildSceneDocument(string fullPath, JsonNode doc)
+    {
+        var builder = new DocumentBuilder(this, NewReport(), DisplayName(fullPath), new BuildChain());
+        builder.BuildScene(doc);
+        return builder.Roots;
+    }
+
     // ---------------------------------------------------------------- prefabs
 
     private object? LoadPrefab(ResourceRequest r)

@@ -30,8 +30,28 @@ public sealed class FileSceneSource : ISceneSource
 
     public string? FileOf(string name) => Files().GetValueOrDefault(name);
 
+    // The document read by Prepare, built by the Build that follows it.
+    private (string name, JsonNode doc)? _prepared;
+
+    public string? Prepare(string name)
+    {
+        _prepared = null;
+        if (!Contains(name)) return "it is not in the scene list";
+        var doc = _loader.ReadSceneFile(_files![name], out var problem);
+        if (doc == null) return problem;
+        _prepared = (name, doc);
+        return null;
+    }
+
     public void Build(string name, Engine engine)
     {
+        var prepared = _prepared;
+        _prepared = null;
+        if (prepared is { } p && string.Equals(p.name, name, StringComparison.Ordinal))
+        {
+            _loader.BuildSceneDocument(_files![name], p.doc);
+            return;
+        }
         if (!Contains(name)) return;
         _loader.BuildSceneFile(_files![name], engine.Scenes.ActiveScene);
     }

@@ -10,6 +10,12 @@ public interface ISceneSource
     IEnumerable<string> SceneNames { get; }
     bool Contains(string name);
     void Build(string name, Engine engine);
+
+    /// <summary>
+    /// Reads what the scene is made of before the scene being left is taken down; the problem when it cannot be
+    /// built (a file that does not parse), or null. A source that reads nothing ahead can always be built.
+    /// </summary>
+    string? Prepare(string name) => null;
 }
 
 /// <summary>Scenes built by code, registered by name.</summary>

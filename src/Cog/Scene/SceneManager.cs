@@ -17,6 +17,15 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene's objects received Awake/OnEnable, before any of their Starts.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when a scene change could not happen (no such scene, or its file does not parse), with the scene's
+    /// name and the problem; the scene that was showing stays as it was.
+    /// </summary>
+    public event Action<string, string>? SceneLoadFailed;
+
+    /// <summary>Why the last scene change failed, or null when it went well.</summary>
+    public string? LastLoadProblem { get; private set; }
+
     internal SceneManager(Engine engine)
     {
         _engine = engine;
@@ -62,6 +71,7 @@ public sealed class SceneManager
         if (string.IsNullOrEmpty(name) || FindSource(name) == null)
         {
             _engine.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the scene list");
+            Failed(name, "it is not in the scene list");
             return false;
         }
         _pendingLoad = name;
@@ -117,29 +127,47 @@ public sealed class SceneManager
         var name = activating?.SceneName ?? _pendingLoad;
         if (name == null) return;
         _pendingLoad = null;
-        Load(name);
+        if (!Load(name)) return;
         // Done only once the scene stands: its Awake/OnEnable and the scene-loaded notification came first.
         try { activating?.Complete(); }
         catch (Exception ex) { _engine.Log.Error($"A scene-load completion handler threw {ex.GetType().Name}: {ex.Message}"); }
     }
 
-    private void Load(string name)
+    private bool Load(string name)
     {
+        var source = FindSource(name);
+        string? problem;
+        try { problem = source == null ? "it is not in the scene list" : source.Prepare(name); }
+        catch (Exception ex) { problem = $"{ex.GetType().Name}: {ex.Message}"; }
+        if (problem != null)
+        {
+            _engine.Log.Error($"Scene '{name}' could not be loaded ({problem}); '{_active.Name}' stays");
+            Failed(name, problem);
+            return false;
+        }
+        LastLoadProblem = null;
+
         var old = _active;
         foreach (var root in old._roots.ToArray()) _engine.Objects.DestroyImmediate(root);
         old.IsLoaded = false;
         _engine.Resources.OnSceneUnloaded();
 
         _active = new Scene(name);
-        var source = FindSource(name);
-        if (source == null) return;
         using (_engine.Objects.BeginBatch())
         {
-            try { source.Build(name, _engine); }
+            try { source!.Build(name, _engine); }
             catch (Exception ex) { _engine.Log.Error($"Scene '{name}' failed to build: {ex.GetType().Name}: {ex.Message}"); }
         }
         try { SceneLoaded?.Invoke(_active); }
         catch (Exception ex) { _engine.Log.Error($"A scene-loaded handler threw {ex.GetType().Name}: {ex.Message}"); }
+        return true;
+    }
+
+    private void Failed(string name, string problem)
+    {
+        LastLoadProblem = $"Scene '{name}': {problem}";
+        try { SceneLoadFailed?.Invoke(name, problem); }
+        catch (Exception ex) { _engine.Log.Error($"A scene-load-failed handler threw {ex.GetType().Name}: {ex.Message}"); }
     }
 
     /// <summary>Loads the active scene again at the end of this frame; scene files are reread from disk.</summary>
@@ -151,11 +179,11 @@ public sealed class SceneManager
         if (FindSource(name) == null)
         {
             _engine.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the scene list");
+            Failed(name, "it is not in the scene list");
             return false;
         }
         _pendingLoad = null;
-        Load(name);
-        return true;
+        return Load(name);
     }
 }
 

@@ -13,10 +13,11 @@ public class InventionControlsSceneTests
         public HeadlessHost Host { get; } = new(AudioFixture.ContentRoot(), width: 1280, height: 720);
         public Engine Engine => Host.Engine;
 
-        public Scene(string name)
+        public Scene(string name, Action<Engine>? before = null)
         {
             InventorySpreader.Reset();
             Engine.Scenes.Register("Menu", _ => { });
+            before?.Invoke(Engine);
             Assert.True(Engine.Scenes.LoadSceneNow(name));
             Host.Step();
         }
@@ -37,8 +38,8 @@ public class InventionControlsSceneTests
     }
 
     [Theory]
-    // scene → the next invention offered on a fresh game (the first other unfinished one of its area)
-    [InlineData("Arches", "Artomation")]
+    // scene → the next invention offered on a fresh game (the first other unfinished one of its area that has a scene)
+    [InlineData("Arches", "WakeUpBall")]
     [InlineData("WilliamTell", "Arches")]
     [InlineData("WakeUpBall", "Arches")]
     public void BackAsksOnceAPartIsIn_ThenTheSolvedMachineBringsTheStarAndTheNextButton_AndTheStarLeadsHome(string scene, string next)
@@ -79,5 +80,17 @@ public class InventionControlsSceneTests
         s.Host.RunFor(cover.transitionTime + 0.05);
         Assert.Equal("Menu", s.Engine.Scenes.ActiveSceneName);
         Assert.Empty(s.Host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void NextButton_ReadsTheHubsLevelRecords_AndSkipsTheFinishedInvention()
+    {
+        using var s = new Scene("WilliamTell", e =>
+        {
+            Assert.True(e.Scenes.LoadSceneNow("Menu"));
+            Brommel.Progress.LevelDataManager.Instance.SetLevelComplete(new Brommel.Progress.LevelData("Arches", true, Brommel.Progress.SantaMachineClothingReward.NONE, Brommel.Progress.SantaMachinePimblaReward.NONE));
+        });
+        var skip = s.Engine.Objects.FindObjectOfType<SkipToNextInventionButton>(includeInactive: true)!;
+        Assert.Equal("WakeUpBall", skip.nextInventionSceneName);
     }
 }

@@ -143,13 +143,14 @@ public class SceneControlsTests
     }
 
     [Theory]
-    // scene, inventions completed before → the invention the next button opens ("" = none)
-    [InlineData("GardenDung", "", "GardenPotatoes")]
-    [InlineData("GardenDung", "GardenPotatoes,GardenCarrot", "GardenBeetroot")]
-    [InlineData("GardenDung", "GardenPotatoes,GardenCarrot,GardenBeetroot,GardenTomato,GardenFlower", "")]
-    [InlineData("GardenDung", "GardenPotatoes,GardenDung,GardenCarrot,GardenBeetroot,GardenTomato,GardenFlower", "GardenCarrot")]
-    [InlineData("GardenFlower", "GardenPotatoes,GardenDung,GardenCarrot,GardenBeetroot,GardenTomato,GardenFlower", "KitchenBun")]
-    public void NextInvention_FollowsTheAreasProgress(string scene, string completed, string next)
+    // scene, inventions completed before → the invention the next button names at the start, and the one it
+    // opens once this machine has worked ("" = none)
+    [InlineData("GardenDung", "", "GardenPotatoes", "GardenPotatoes")]
+    [InlineData("GardenDung", "GardenPotatoes,GardenCarrot", "GardenBeetroot", "GardenBeetroot")]
+    [InlineData("GardenDung", "GardenPotatoes,GardenCarrot,GardenBeetroot,GardenTomato,GardenFlower", "", "GardenCarrot")]
+    [InlineData("GardenDung", "GardenPotatoes,GardenDung,GardenCarrot,GardenBeetroot,GardenTomato,GardenFlower", "GardenCarrot", "GardenCarrot")]
+    [InlineData("GardenFlower", "GardenPotatoes,GardenDung,GardenCarrot,GardenBeetroot,GardenTomato,GardenFlower", "KitchenBun", "KitchenBun")]
+    public void NextInvention_FollowsTheAreasProgress(string scene, string completed, string atStart, string next)
     {
         using var f = new SceneControlsFixture(scene, before: _ =>
         {
@@ -157,10 +158,11 @@ public class SceneControlsTests
                 ProgressManager.Instance.levelProgressData.SetInventionComplete(name);
         });
         var skip = f.Skip!;
-        Assert.Equal(next, skip.nextInventionSceneName);
+        Assert.Equal(atStart, skip.nextInventionSceneName);
         Assert.False(skip.GameObject.ActiveSelf);
 
         f.Manager.ThrowCompletedInventionFinishedPlayingEvent();
+        Assert.Equal(next, skip.nextInventionSceneName);
         Assert.Equal(next != "", skip.GameObject.ActiveSelf);
         skip.OnClick();
         f.Step();

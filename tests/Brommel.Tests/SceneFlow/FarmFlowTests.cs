@@ -99,6 +99,33 @@ public sealed class FarmFlowTests : IDisposable
         Assert.Empty(host.Log.Messages(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("Artomation")]   // a catalogue name without a scene
+    [InlineData("Unreadable")]   // a scene file on disk that does not parse
+    public void AChangeThatFails_LiftsTheCover_AndLeavesTheChildOnTheFarm_WithALogLine(string target)
+    {
+        using var host = StartInTheFarm();
+        var folder = Path.Combine(_data, "broken-scenes");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "Unreadable.json"), "{ \"objects\": [ { \"name\": ");
+        host.Engine.Scenes.AddSource(new FileSceneSource(host.Engine.Content, folder));
+        host.RunFor(1.1);
+        var sign = Sign(host, "Arches");
+        sign.inventionName = target;
+
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            host.Click(Middle(sign));
+            host.RunFor(1.05);
+            Assert.Equal("Menu", host.Engine.Scenes.ActiveSceneName);
+            host.RunFor(1.1);
+            Assert.Equal(0, Covered(host).rows); // lifted again: the farm is there to play on
+            Assert.Equal("Menu", host.Engine.Scenes.ActiveSceneName);
+            Assert.True(sign.IsAlive());
+        }
+        Assert.Equal(2, host.Log.Messages(LogLevel.Error).Count(m => m.Contains($"'{target}'", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void TheColourFadeIsDrawnLastOverTheWholeFarm_AndCatchesTapsOnlyWhileItCovers()
     {

@@ -175,14 +175,26 @@ public class SceneFileTests
     [InlineData("{ \"objects\": [ { \"name\": \"A\" ", 1)]
     [InlineData("{ \"objects\": [\n { \"name\": \"A\" },\n { \"name\": \"B\" \"x\": 1 } ] }", 3)]
     [InlineData("", 1)]
-    public void FileThatDoesNotParse_IsReportedWithItsLine_AndTheSceneLoadsEmpty(string text, int line)
+    public void FileThatDoesNotParse_IsReportedWithItsLine_AndTheSceneShowingStays(string text, int line)
     {
-        using var content = new ContentFolder().Write("scenes/Broken.json", text);
+        using var content = new ContentFolder().Write("scenes/Broken.json", text).Scene("Good", "[ { \"name\": \"Kept\" } ]");
         using var host = content.Host();
-        Assert.True(host.Engine.Scenes.LoadSceneNow("Broken"));
+        Assert.True(host.Engine.Scenes.LoadSceneNow("Good"));
+        var failed = new List<string>();
+        host.Engine.Scenes.SceneLoadFailed += (name, _) => failed.Add(name);
+
+        Assert.False(host.Engine.Scenes.LoadSceneNow("Broken"));
         Assert.StartsWith($"Content: scenes/Broken.json:{line}: the file does not parse", Assert.Single(host.ContentErrors()));
-        Assert.Empty(host.Engine.Scenes.ActiveScene.RootObjects);
-        Assert.Equal("Broken", host.Engine.Scenes.ActiveSceneName);
+        Assert.Contains($"scenes/Broken.json:{line}", host.Engine.Scenes.LastLoadProblem);
+        Assert.Equal("Good", host.Engine.Scenes.ActiveSceneName);
+        Assert.NotNull(host.Object("Kept"));
+
+        // The same through a change asked for during a frame.
+        Assert.True(host.Engine.Scenes.LoadScene("Broken"));
+        host.Step();
+        Assert.Equal("Good", host.Engine.Scenes.ActiveSceneName);
+        Assert.NotNull(host.Object("Kept"));
+        Assert.Equal(["Broken", "Broken"], failed);
     }
 
     [Fact]

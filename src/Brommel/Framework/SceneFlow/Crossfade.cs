@@ -16,14 +16,31 @@ public sealed class Crossfade : Component
 
     public Animator? transition;
 
-    /// <summary>Covers the screen, then loads the scene; returns at once.</summary>
+    // The scene this cover came down for, until it loads or fails.
+    private string? _loading;
+
+    /// <summary>Covers the screen, then loads the scene; returns at once. A change that fails lifts the cover again.</summary>
     public void LoadScene(string sceneName) => StartRoutine(LoadSceneRoutine(sceneName));
+
+    protected override void OnEnable() => Engine.Scenes.SceneLoadFailed += OnSceneLoadFailed;
+
+    protected override void OnDisable() => Engine.Scenes.SceneLoadFailed -= OnSceneLoadFailed;
 
     private IEnumerator LoadSceneRoutine(string sceneName)
     {
+        _loading = sceneName;
         SetFadeOut(true);
         yield return StartRoutine(Wait());
+        // A name that is not a scene fails here and now; a file that does not parse fails at the frame's end.
         Engine.Scenes.LoadScene(sceneName);
+    }
+
+    private void OnSceneLoadFailed(string sceneName, string problem)
+    {
+        if (!string.Equals(_loading, sceneName, StringComparison.Ordinal)) return;
+        _loading = null;
+        Log.Warning($"Crossfade: '{sceneName}' could not be opened, so the cover lifts and the child stays here", this);
+        FadeIn();
     }
 
     /// <summary>Uncovers the screen; the handle finishes when the uncover has had its time.</summary>
