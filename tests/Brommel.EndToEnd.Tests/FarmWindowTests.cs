@@ -59,7 +59,8 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
     public void DraggingTheHayBaleWithTheMouseMovesItAndFullscreenIsRemembered()
     {
         var data = AppProcess.NewDataDir();
-        using var app = new AppProcess(display.Name, data, "--scene", "Farm", "--size", $"{W}x{H}", "--windowed");
+        // A development run: the C key that writes the off-screen picture acts only there.
+        using var app = new AppProcess(display.Name, data, "--scene", "Farm", "--size", $"{W}x{H}", "--windowed", "--dev");
         app.WaitForLine("Sample: faded in");
         var window = Tools.RunText(display.Name, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Brommel$").Split('\n')[0];
         // Keys go to the focused window; without a window manager nothing gives it focus but us.
