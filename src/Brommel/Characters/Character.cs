@@ -41,6 +41,12 @@ public sealed class Character : Component, IPointerClickHandler
     [NonSerialized] public Action? onEnterComplete;
     [NonSerialized] public Action? onExitComplete;
 
+    // The routines of this figure's current line and of its talk-then-leave, ended when a newer line takes over.
+    private Routine? _lineRoutine;
+    private Routine? _talkExitRoutine;
+    // The subtitle panel's number of this figure's latest line (0: none), so leaving takes down only that line.
+    private int _subtitleLine;
+
     private Voice _voice = null!;
     private InteractionLock _interactionLock = null!;
     private readonly List<Animator> _animators = new();
@@ -96,7 +102,7 @@ public sealed class Character : Component, IPointerClickHandler
         onExitComplete = onComplete;
         SetBool(IsShowingParameter, false);
         isShowing = false;
-        HideSubtitle();
+        HideOwnSubtitle();
     }
 
     public void SnapToOutPosition()
@@ -172,15 +178,18 @@ public sealed class Character : Component, IPointerClickHandler
     {
         float t = _voice.PlayVoiceClip(characterName, lineKey);
         if (!(t > 0f)) return t;
+        // The earlier line is over: its routine must not close the mouth or drop the subtitle of this one.
+        StopRoutine(_lineRoutine);
         SetBool(IsSpeakingParameter, true);
         speechInterrupted = false;
-        StartRoutine(WaitThenStopTalking(t, SubtitleLingerSeconds));
         var panel = Subtitles();
         panel?.SetText(lineKey);
+        _subtitleLine = panel?.LineNumber ?? 0;
+        _lineRoutine = StartRoutine(WaitThenStopTalking(t, SubtitleLingerSeconds, _subtitleLine));
         return t;
     }
 
-    private IEnumerator WaitThenStopTalking(float waitTime, float extraDelay)
+    private IEnumerator WaitThenStopTalking(float waitTime, float extraDelay, int subtitleLine)
     {
         float remaining = waitTime;
         while (remaining > 0f && !speechInterrupted)
@@ -190,7 +199,8 @@ public sealed class Character : Component, IPointerClickHandler
         }
         SetBool(IsSpeakingParameter, false);
         yield return new WaitForSeconds(extraDelay);
-        HideSubtitle();
+        // Only this line's subtitle: the other figure may be speaking by now.
+        Subtitles()?.HideLine(subtitleLine);
     }
 
     public void StopTalking()
@@ -202,14 +212,17 @@ public sealed class Character : Component, IPointerClickHandler
 
     public void EnterTalkExit(LocalizationKeys lineKey)
     {
+        // An earlier talk-then-leave would leave on its own line's schedule, in the middle of this one.
+        StopRoutine(_talkExitRoutine);
+        _talkExitRoutine = null;
         if (isShowing)
         {
             StopTalking();
-            StartRoutine(TalkAndExit(lineKey));
+            _talkExitRoutine = StartRoutine(TalkAndExit(lineKey));
         }
         else
         {
-            Enter(() => StartRoutine(TalkAndExit(lineKey)));
+            Enter(() => _talkExitRoutine = StartRoutine(TalkAndExit(lineKey)));
         }
     }
 
@@ -234,7 +247,10 @@ public sealed class Character : Component, IPointerClickHandler
         return panel.IsAlive() ? panel : null;
     }
 
-    private static void HideSubtitle() => Subtitles()?.Show(false, true);
+    private void HideOwnSubtitle()
+    {
+        if (_subtitleLine != 0) Subtitles()?.HideLine(_subtitleLine);
+    }
 
     private static void ShowOverlay(Image? overlay, bool show)
     {

@@ -20,15 +20,28 @@ public sealed class TextPanel : Component
     public bool shouldBeShowing;
     [NonSerialized] public Tween? animationTween;
 
+    /// <summary>
+    /// Counts the lines shown: each <see cref="SetText"/> is a new line, so whoever put a line up can later take
+    /// down exactly that one and never a later speaker's (<see cref="HideLine"/>).
+    /// </summary>
+    public int LineNumber { get; private set; }
+
     /// <summary>Shows the line of <paramref name="key"/> in the current language.</summary>
     public void SetText(LocalizationKeys key)
     {
+        LineNumber++;
         if (localizer != null)
         {
             localizer.localizationKey = key.ToString();
             localizer.UpdateLocalization();
         }
         Show(true, true);
+    }
+
+    /// <summary>Hides the panel if it still holds line <paramref name="lineNumber"/>; a later line stays up.</summary>
+    public void HideLine(int lineNumber)
+    {
+        if (lineNumber == LineNumber) Show(false, true);
     }
 
     public void SetEmptyText()

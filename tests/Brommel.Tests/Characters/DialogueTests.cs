@@ -51,6 +51,71 @@ public class DialogueTests
     }
 
     [Fact]
+    public void InATwoCharacterDialogue_EveryLinesSubtitleAndOpenMouthLastTheWholeLine()
+    {
+        CharacterLine[] lines =
+        [
+            new(CharacterName.Tassik, LocalizationKeys.LongGameIntro1_Tassik, true),
+            new(CharacterName.Brommel, LocalizationKeys.LongGameIntro2_Brommel, false),
+            new(CharacterName.Tassik, LocalizationKeys.LongGameIntro3_Tassik, true),
+            new(CharacterName.Brommel, LocalizationKeys.LongGameIntro4_Brommel, true),
+        ];
+        using var f = new CharacterFixture(g =>
+        {
+            g.Recording("LongGameIntro1_Tassik", "English", 1f);
+            g.Recording("LongGameIntro2_Brommel", "English", 2f);
+            g.Recording("LongGameIntro3_Tassik", "English", 0.6f);
+            g.Recording("LongGameIntro4_Brommel", "English", 1.5f);
+        });
+        int completed = 0;
+        CharacterDialogue.StartDialogue(lines, () => completed++);
+        var heard = new Dictionary<string, int>();
+        for (int frame = 0; frame < 60 * 12 && completed == 0; frame++)
+        {
+            f.Host.Step();
+            foreach (var speaker in new[] { f.Tassik, f.Brommel })
+            {
+                var source = speaker.voice.audioSource;
+                if (source is not { IsPlaying: true } || source.Clip == null) continue;
+                var key = source.Clip.Name[..source.Clip.Name.LastIndexOf('_')];
+                heard[key] = heard.GetValueOrDefault(key) + 1;
+                Assert.True(f.Panel.isShowing, $"{key}: subtitle down in frame {frame}");
+                Assert.Equal(key, f.Panel.localizer!.localizationKey);
+                Assert.True(speaker.animator!.GetBool(Character.IsSpeakingParameter), $"{key}: mouth shut in frame {frame}");
+            }
+        }
+        Assert.Equal(1, completed);
+        Assert.Equal(4, heard.Count);
+        Assert.All(heard.Values, frames => Assert.True(frames >= 30));
+    }
+
+    [Fact]
+    public void EnterTalkExit_OverARunningLine_KeepsTheNewLineUpAndSpokenToItsEnd()
+    {
+        using var f = new CharacterFixture(g =>
+        {
+            g.Recording("IN_TA_002", "English", 3f);
+            g.Recording("IN_TA_001", "English", 2f);
+        });
+        var tassik = f.Tassik;
+        tassik.SnapToInPosition();
+        tassik.Talk(LocalizationKeys.IN_TA_002);
+        f.Host.RunFor(2);
+        tassik.EnterTalkExit(LocalizationKeys.IN_TA_001);
+        // The old line would have ended one second from now, in the middle of the new one.
+        for (int frame = 0; frame < 2 * 60 - 2; frame++)
+        {
+            f.Host.Step();
+            Assert.True(tassik.animator!.GetBool(Character.IsSpeakingParameter), $"mouth shut in frame {frame}");
+            Assert.True(f.Panel.isShowing, $"subtitle down in frame {frame}");
+            Assert.Equal("IN_TA_001", f.Panel.localizer!.localizationKey);
+            Assert.True(tassik.IsShowing());
+        }
+        f.Host.RunFor(0.1);
+        Assert.False(tassik.IsShowing()); // and leaves when it is said
+    }
+
+    [Fact]
     public void AnInterruptedDialogue_FinishesItsLine_ReleasesTheLocks_AndDoesNotComplete()
     {
         using var f = Fixture();
