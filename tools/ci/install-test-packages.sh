@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
 # Installs the Debian packages the tests need when some are missing: the end-to-end tests open the real window on a
 # virtual display, drive it with X input and read it back (Xvfb, xdotool, xwd from x11-apps, Mesa's software OpenGL)
-# and the game looks for its fonts. Quiet when everything is there already.
+# and the game looks for its fonts; the save tests trace the saving child with strace. Quiet when everything is
+# there already.
 set -euo pipefail
 
 need_packages=()
-for p in xvfb xauth xdotool x11-apps fontconfig fonts-sil-andika fonts-dejavu-core libgl1 libgl1-mesa-dri \
+for p in xvfb xauth xdotool x11-apps strace fontconfig fonts-sil-andika fonts-dejavu-core libgl1 libgl1-mesa-dri \
          libx11-6 libx11-xcb1 libxcursor1 libxext6 libxi6 libxinerama1 libxrandr2 libxrender1; do
     dpkg -s "$p" >/dev/null 2>&1 || need_packages+=("$p")
 done

@@ -23,27 +23,30 @@ public class BicycleProgressData
 
     private static List<BikePartProgressData> Load()
     {
-        if (!WonderIO.FileExists(saveFileName, "")) return new List<BikePartProgressData>();
-        var loaded = WonderIO.LoadObject<List<BikePartProgressData>>(saveFileName, "", out var failed);
+        var loaded = WonderIO.LoadObject<List<BikePartProgressData>>(saveFileName, "", out var failed, out var readError);
+        if (readError != null) CurrentEngine.Log.Error(readError);
         if (failed) return new List<BikePartProgressData>();
-
-        string? problem = loaded == null ? "The file holds no list of bicycle parts." : null;
-        var seen = new HashSet<int>();
-        foreach (var record in loaded ?? [])
+        if (loaded == null)
         {
-            if (problem != null) break;
-            if (record == null) problem = "The file holds an empty bicycle part record.";
-            else if (record.bikePartType <= (int)BikePartType.None || record.bikePartType > (int)BikePartType.Pedals)
-                problem = "The file holds the unknown bicycle part " + record.bikePartType.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".";
-            else if (!seen.Add(record.bikePartType))
-                problem = "The bicycle part " + (BikePartType)record.bikePartType + " occurs twice in the file.";
-        }
-        if (problem != null)
-        {
-            WonderIO.ReportDamagedFile(saveFileName, "", problem);
+            if (WonderIO.FileExists(saveFileName, "")) WonderIO.ReportDamagedFile(saveFileName, "", "The file holds no list of bicycle parts.");
             return new List<BikePartProgressData>();
         }
-        return loaded!;
+
+        // One record that cannot be true costs that part only; the other won parts stay won.
+        var kept = new List<BikePartProgressData>(loaded.Count);
+        var seen = new HashSet<int>();
+        foreach (var record in loaded)
+        {
+            string? problem = null;
+            if (record == null) problem = "an empty bicycle part record";
+            else if (record.bikePartType <= (int)BikePartType.None || record.bikePartType > (int)BikePartType.Pedals)
+                problem = "the unknown bicycle part " + record.bikePartType.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            else if (!seen.Add(record.bikePartType))
+                problem = "a second record for the bicycle part " + (BikePartType)record.bikePartType;
+            if (problem != null) WonderIO.ReportLeftOut(saveFileName, "", "The file holds " + problem + "; it was left out.");
+            else kept.Add(record!);
+        }
+        return kept;
     }
 
     public void SaveProgressData() => WonderIO.SaveObject(bikeProgress, saveFileName, "");

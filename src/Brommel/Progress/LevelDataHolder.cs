@@ -17,16 +17,34 @@ public sealed class LevelDataHolder : Component
     public SantaMachinePimblaReward pimblaReward;
 
     private InventionEventManager? _manager;
+    private bool _started;
 
     protected override void Start()
     {
         levelName = Engine.Scenes.ActiveSceneName;
         levelHasBeenCompletedPreviously = LevelDataManager.Instance.IsLevelCompleted(levelName);
+        _started = true;
+        Subscribe();
+    }
+
+    // A holder switched off hears no completion; switched on again after its first frame, it listens again.
+    protected override void OnEnable()
+    {
+        if (_started) Subscribe();
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Subscribe()
+    {
+        if (_manager != null) return;
         _manager = InventionEventManager.Instance;
         if (_manager != null) _manager.completedInventionFinishedPlayingEvent += OnCompletedInventionFinishedPlaying;
     }
 
-    protected override void OnDestroy()
+    private void Unsubscribe()
     {
         if (_manager.IsAlive()) _manager.completedInventionFinishedPlayingEvent -= OnCompletedInventionFinishedPlaying;
         _manager = null;

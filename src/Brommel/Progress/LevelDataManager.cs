@@ -35,17 +35,21 @@ public sealed class LevelDataManager : Component
         // The first completion saves this list; building its serializer now keeps that cost off that frame.
         PrepareSerializers();
 
-        if (!ProgressIO.Instance.TryLoadData(out List<LevelData>? loaded, SaveFiles.LEVEL_DATA) || loaded == null) return;
+        if (!ProgressIO.Instance.TryLoadData(out List<LevelData>? loaded, SaveFiles.LEVEL_DATA, out var readError))
+            return;
+        if (readError != null) Log.Error(readError);
+        if (loaded == null) return;
+        // A record without a name cannot be looked up or shown; it costs itself only.
         foreach (var record in loaded)
         {
             if (string.IsNullOrEmpty(record.name))
             {
-                WonderIO.ReportDamagedFile(SaveFiles.LEVEL_DATA, "", "The file holds a level record without a name.");
-                return;
+                WonderIO.ReportLeftOut(SaveFiles.LEVEL_DATA, "", "The file holds a level record without a name; it was left out.");
+                continue;
             }
+            levelList.Add(record);
+            levelData.TryAdd(record.name, record);
         }
-        levelList = loaded;
-        foreach (var record in levelList) levelData.TryAdd(record.name, record);
     }
 
     public bool IsLevelCompleted(string levelName) => levelName != null && levelData.ContainsKey(levelName);

@@ -26,25 +26,26 @@ public class LevelProgressData
 
     private bool TryLoad()
     {
-        if (!WonderIO.FileExists(saveFileName, "")) return false;
-        var loaded = WonderIO.LoadObject<List<InventionGroupProgressData>>(saveFileName, "", out var failed);
+        var loaded = WonderIO.LoadObject<List<InventionGroupProgressData>>(saveFileName, "", out var failed, out var readError);
+        if (readError != null) Log.Error(readError);
         if (failed) return false;
-
-        var problem = loaded == null ? "The file holds no list of areas." : null;
-        foreach (var record in loaded ?? [])
+        if (loaded == null)
         {
-            if (problem != null) break;
-            if (record == null) problem = "The file holds an empty area record.";
-            else if (record.groupType == InventionGroupType.None || !Enum.IsDefined(record.groupType))
-                problem = "The file holds a record for the area " + record.groupType + ".";
-            else if (!progressDataMap.TryAdd(record.groupType, record))
-                problem = "The area " + record.groupType + " occurs twice in the file.";
-        }
-        if (problem != null)
-        {
-            progressDataMap.Clear();
-            WonderIO.ReportDamagedFile(saveFileName, "", problem);
+            if (!WonderIO.FileExists(saveFileName, "")) return false;
+            WonderIO.ReportDamagedFile(saveFileName, "", "The file holds no list of areas.");
             return false;
+        }
+
+        // One record that cannot be true costs that record only; the areas around it keep what the child did.
+        foreach (var record in loaded)
+        {
+            string? problem = null;
+            if (record == null) problem = "an empty area record";
+            else if (record.groupType == InventionGroupType.None || !Enum.IsDefined(record.groupType))
+                problem = "a record for the area " + record.groupType;
+            else if (!progressDataMap.TryAdd(record.groupType, record))
+                problem = "a second record for the area " + record.groupType;
+            if (problem != null) WonderIO.ReportLeftOut(saveFileName, "", "The file holds " + problem + "; it was left out.");
         }
 
         // Files written here always hold all seven areas; one from elsewhere may not. A missing area counts as

@@ -43,6 +43,10 @@ public sealed class Engine
         var paths = options.Paths ?? AppPaths.Resolve(options.ProductName);
         Application = new ApplicationServices(this, options.UrlOpener ?? new RecordingUrlOpener(), paths, options.Window == null);
         Screen = new ScreenInfo(Window);
+        // Saves killed before their rename leave temporary files behind; this is the first look at both folders.
+        AtomicFile.RemoveStaleTemporaryFiles(paths.DataFolder, Log);
+        var settingsFolder = Path.GetDirectoryName(Path.GetFullPath(paths.SettingsFile));
+        if (settingsFolder != null && settingsFolder != Path.GetFullPath(paths.DataFolder)) AtomicFile.RemoveStaleTemporaryFiles(settingsFolder, Log);
         Settings = new SettingsStore(Log, paths.SettingsFile);
         Resources = new ResourceManager(Log, options.ContentRoot);
         Content = new ContentLoader(this);

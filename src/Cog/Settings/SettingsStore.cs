@@ -12,6 +12,9 @@ public sealed class SettingsStore
     private enum Kind : byte { Int, Float, String }
 
     private readonly Dictionary<string, (Kind kind, long i, double f, string? s)> _values = new(StringComparer.Ordinal);
+    /// <summary>A settings file holds tens of keys; anything this large is not one.</summary>
+    internal const int MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Logger _log;
     private bool _dirty;
 
@@ -20,7 +23,10 @@ public sealed class SettingsStore
     /// <summary>A store kept in memory only.</summary>
     public SettingsStore(Logger log) => _log = log;
 
-    /// <summary>A store backed by a file, loaded now. A damaged file is logged, set aside, and the store starts empty.</summary>
+    /// <summary>
+    /// A store backed by a file, loaded now. A damaged file is logged, set aside, and the store starts empty; an
+    /// entry it cannot use is skipped with a warning; a file that cannot be opened is logged and left in place.
+    /// </summary>
     public SettingsStore(Logger log, string filePath) : this(log)
     {
         FilePath = filePath;
@@ -106,16 +112,37 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (FilePath == null || !File.Exists(FilePath)) return;
+        if (FilePath == null || (!File.Exists(FilePath) && !Directory.Exists(FilePath))) return;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (stream.Length > MaxFileBytes)
+            {
+                SetAsideAsDamaged($"the file is {stream.Length} bytes long, too large for a settings file");
+                return;
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is known to be wrong with the file, only that it cannot be opened now: it stays where it
+            // is (and is not saved over) so the settings come back once it can be read.
+            _log.Error($"Settings: the settings file '{FilePath}' cannot be read ({ex.Message}); using defaults for now, the file is left as it is");
+            return;
+        }
+
+        try
+        {
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
             foreach (var prop in doc.RootElement.EnumerateObject())
             {
-                if (prop.Value.ValueKind != JsonValueKind.Object) throw new JsonException($"entry '{prop.Name}' is not an object");
-                if (prop.Value.TryGetProperty("int", out var i) && i.TryGetInt64(out var iv))
+                // One entry that is not ours costs that entry only; the next save leaves it out.
+                if (prop.Value.ValueKind != JsonValueKind.Object)
+                    _log.Warning($"Settings: ignoring entry '{prop.Name}', which is not an object");
+                else if (prop.Value.TryGetProperty("int", out var i) && i.TryGetInt64(out var iv))
                     _values[prop.Name] = (Kind.Int, Math.Clamp(iv, int.MinValue, int.MaxValue), 0, null);
                 else if (prop.Value.TryGetProperty("float", out var f) && f.TryGetDouble(out var fv) && double.IsFinite(fv))
                     _values[prop.Name] = (Kind.Float, 0, fv, null);
@@ -125,12 +152,17 @@ public sealed class SettingsStore
                     _log.Warning($"Settings: ignoring entry '{prop.Name}' with no readable value");
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
             _values.Clear();
-            var aside = AtomicFile.SetAside(FilePath);
-            _log.Error($"Settings: the settings file '{FilePath}' is damaged ({ex.Message}); starting with defaults" +
-                       (aside != null ? $", the old file is kept as '{aside}'" : ""));
+            SetAsideAsDamaged(ex.Message);
         }
+    }
+
+    private void SetAsideAsDamaged(string why)
+    {
+        var aside = AtomicFile.SetAside(FilePath!);
+        _log.Error($"Settings: the settings file '{FilePath}' is damaged ({why}); starting with defaults" +
+                   (aside != null ? $", the old file is kept as '{aside}'" : ""));
     }
 }

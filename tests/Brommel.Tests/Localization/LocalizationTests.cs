@@ -197,7 +197,7 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("processing instruction", "<?note here?>")]
     [InlineData("entry without a key", "<string>No key</string>")]
     [InlineData("duplicate key", """<string key="GameTitle">Again</string>""")]
-    public void BadEntry_StopsTheTableThere_AndLeavesLanguageSettingAndEventAlone(string why, string badEntry)
+    public void BadEntry_IsSkippedAlone_AndTheTextsAfterItLoad(string why, string badEntry)
     {
         WriteTable(SystemLanguage.English, English);
         WriteTable(SystemLanguage.Swedish,
@@ -205,15 +205,19 @@ public sealed class LocalizationTests : IDisposable
         var host = Host();
         var loc = Localization.Instance;
         _events.Clear();
+        host.Log.Clear();
 
         loc.SetLanguage(SystemLanguage.Swedish);
 
-        Assert.True(host.Log.Messages(LogLevel.Error).Any(m => m.Contains("entry 2", StringComparison.Ordinal)), why);
+        var error = Assert.Single(host.Log.Messages(LogLevel.Error));
+        Assert.Contains("entry 2", error, StringComparison.Ordinal);
+        Assert.EndsWith(why == "duplicate key" ? "; it is skipped, the first text stays" : "; it is skipped", error, StringComparison.Ordinal);
         Assert.Equal("Brommels bod", loc.Localize(LocalizationKeys.GameTitle));
-        Assert.Null(loc.Localize(LocalizationKeys.BackLabel));
-        Assert.Equal(SystemLanguage.English, loc.CurrentLanguage);
-        Assert.Equal("English", Stored);
-        Assert.Empty(_events);
+        Assert.Equal("Tillbaka", loc.Localize(LocalizationKeys.BackLabel));
+        Assert.Equal(2, loc.GetLocalizationKeys().Length - 1);
+        Assert.Equal(SystemLanguage.Swedish, loc.CurrentLanguage);
+        Assert.Equal("Swedish", Stored);
+        Assert.Equal([SystemLanguage.Swedish], _events);
     }
 
     private static Text Label(HeadlessHost host, string key)

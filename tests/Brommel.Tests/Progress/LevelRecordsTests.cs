@@ -67,6 +67,36 @@ public class LevelRecordsTests
     }
 
     [Fact]
+    public void ADisabledHolder_HearsNoCompletion_AndListensAgainOnceEnabled()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Scenes.Register("Arches", e =>
+        {
+            e.CreateObject("InventionEventManager").AddComponent<Brommel.Inventions.InventionEventManager>();
+            e.CreateObject("LevelDataHolder").AddComponent<LevelDataHolder>();
+        });
+        host.Engine.Scenes.LoadScene("Arches");
+        host.Step(2);
+        var holder = host.Engine.Objects.FindObjectOfType<LevelDataHolder>()!;
+        var hub = Brommel.Inventions.InventionEventManager.Instance!;
+
+        holder.Enabled = false;
+        hub.ThrowCompletedInventionFinishedPlayingEvent();
+        Assert.False(holder.isCompleted);
+        Assert.False(LevelDataManager.Instance.IsLevelCompleted("Arches"));
+
+        holder.Enabled = true;
+        hub.ThrowCompletedInventionFinishedPlayingEvent();
+        Assert.True(LevelDataManager.Instance.IsLevelCompleted("Arches"));
+        // Enabled twice over, it still listens once: the second completion is the one "already completed" line.
+        host.Log.Clear();
+        holder.Enabled = false;
+        holder.Enabled = true;
+        hub.ThrowCompletedInventionFinishedPlayingEvent();
+        Assert.Equal(["Level is already completed"], host.Log.Messages());
+    }
+
+    [Fact]
     public void Records_SurviveARestart_InCompletionOrder()
     {
         var folder = Path.Combine(Path.GetTempPath(), "brommel-restart-" + Guid.NewGuid().ToString("N"));

@@ -12,9 +12,9 @@ namespace Brommel.Tests.Saving;
 /// </summary>
 public class DamagedFileTests
 {
-    private sealed record Loader(string File, Action WriteValid, Action<HeadlessHost> LoadAndAssertFresh, Action SaveAgain);
+    internal sealed record Loader(string File, Action WriteValid, Action<HeadlessHost> LoadAndAssertFresh, Action SaveAgain);
 
-    private static readonly Dictionary<string, Loader> Loaders = new()
+    internal static readonly Dictionary<string, Loader> Loaders = new()
     {
         ["hub level records"] = new(SaveFiles.LEVEL_DATA,
             () => WonderIO.SaveObject(new List<LevelData> { new("Arches", true, SantaMachineClothingReward.HAT_SANTA, SantaMachinePimblaReward.ARCHES) }, SaveFiles.LEVEL_DATA, ""),
@@ -60,25 +60,22 @@ public class DamagedFileTests
         ["another record's document"] = doc => doc.Contains("<ArrayOfBikePartProgressData", StringComparison.Ordinal)
             ? "<ArrayOfLevelData><LevelData><name>Arches</name></LevelData></ArrayOfLevelData>"
             : "<ArrayOfBikePartProgressData><BikePartProgressData><bikePartType>1</bikePartType></BikePartProgressData></ArrayOfBikePartProgressData>",
-        ["unknown element"] = doc =>
-        {
-            var x = XDocument.Parse(doc);
-            var target = x.Root!.Descendants().FirstOrDefault(e => e.HasElements) ?? x.Root;
-            target.AddFirst(new XElement("colour", "red"));
-            return x.ToString();
-        },
         ["external entity"] = _ =>
             "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY e SYSTEM \"file:///etc/passwd\">]><ArrayOfLevelData>&e;</ArrayOfLevelData>",
         ["value of the wrong kind"] = doc => doc.Replace(">true<", ">yes<", StringComparison.Ordinal).Replace(">false<", ">no<", StringComparison.Ordinal)
             .Replace(">HAT_POT<", ">HAT_GOLD<", StringComparison.Ordinal).Replace(">GardenDung<", "><GardenDung><", StringComparison.Ordinal),
     };
 
+    /// <summary>In a list of records a value of the wrong kind costs its record only (see <see cref="PartialRecordTests"/>).</summary>
+    private static readonly HashSet<string> ListsOfRecords = ["hub level records", "invention progress", "bicycle progress"];
+
     public static TheoryData<string, string> Table()
     {
         var data = new TheoryData<string, string>();
         foreach (var loader in Loaders.Keys)
             foreach (var damage in Damages.Keys)
-                data.Add(loader, damage);
+                if (!(damage == "value of the wrong kind" && ListsOfRecords.Contains(loader)))
+                    data.Add(loader, damage);
         return data;
     }
 
@@ -105,7 +102,62 @@ public class DamagedFileTests
         Assert.Single(host.Errors());
     }
 
-    private static bool LoadsWhole(string file)
+    /// <summary>A file that is there and cannot be opened; without permission it stops nobody running as root.</summary>
+    public static TheoryData<string, string> CannotBeOpened()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var loader in Loaders.Keys)
+        {
+            data.Add(loader, "a folder in its place");
+            if (!OperatingSystem.IsWindows() && Environment.UserName != "root") data.Add(loader, "no permission to read");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CannotBeOpened))]
+    public void AFileThatCannotBeOpened_IsNotCalledDamaged_StaysInPlace_AndIsNotSavedOver(string loaderName, string how)
+    {
+        using var host = new HeadlessHost();
+        var loader = Loaders[loaderName];
+        var path = host.FilePath(loader.File);
+        byte[]? stored = null;
+        if (how == "a folder in its place")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            loader.WriteValid();
+            stored = File.ReadAllBytes(path);
+            SaveTestSupport.SetOpenable(path, false);
+        }
+        try
+        {
+            loader.LoadAndAssertFresh(host);
+            var warning = Assert.Single(host.Log.Messages(LogLevel.Warning));
+            Assert.StartsWith("WonderIO.LoadObject: Caught exception: ", warning);
+            // The owners of the progress records also say it at error level, with the error's own message.
+            var owned = loader.File is SaveFiles.LEVEL_DATA or LevelProgressData.saveFileName or BicycleProgressData.saveFileName;
+            Assert.Equal(owned ? [warning["WonderIO.LoadObject: Caught exception: ".Length..]] : Array.Empty<string>(), host.Errors());
+
+            host.Log.Clear();
+            loader.SaveAgain();
+            Assert.StartsWith("WonderIO.SaveObject: Could not open file: ", Assert.Single(host.Log.Messages(LogLevel.Warning)));
+            Assert.Equal([loader.File], Directory.GetFileSystemEntries(host.DataFolder(), loader.File + "*").Select(Path.GetFileName));
+            if (stored != null)
+            {
+                SaveTestSupport.SetOpenable(path, true);
+                Assert.Equal(stored, File.ReadAllBytes(path));
+            }
+        }
+        finally
+        {
+            SaveTestSupport.SetOpenable(path, true);
+        }
+    }
+
+    internal static bool LoadsWhole(string file)
     {
         bool failed;
         object? value = file switch
@@ -126,26 +178,6 @@ public class DamagedFileTests
         host.WriteFile(SaveFiles.LEVEL_DATA, "");
         Assert.Empty(LevelDataManager.Instance.GetData());
         Assert.StartsWith("Could not load 'TQ4LevelData': There is an error in XML document (0, 0). Root element is missing.", Assert.Single(host.Errors()));
-    }
-
-    [Theory]
-    [InlineData("TQ3ProgressData", "<ArrayOfInventionGroupProgressData><InventionGroupProgressData><groupType>Lake</groupType></InventionGroupProgressData><InventionGroupProgressData><groupType>Lake</groupType></InventionGroupProgressData></ArrayOfInventionGroupProgressData>", "The area Lake occurs twice in the file.")]
-    [InlineData("TQ3ProgressData", "<ArrayOfInventionGroupProgressData><InventionGroupProgressData><groupType>None</groupType></InventionGroupProgressData></ArrayOfInventionGroupProgressData>", "The file holds a record for the area None.")]
-    [InlineData("TQ3BicycleProgressData", "<ArrayOfBikePartProgressData><BikePartProgressData><bikePartType>9</bikePartType></BikePartProgressData></ArrayOfBikePartProgressData>", "The file holds the unknown bicycle part 9.")]
-    [InlineData("TQ3BicycleProgressData", "<ArrayOfBikePartProgressData><BikePartProgressData><bikePartType>2</bikePartType></BikePartProgressData><BikePartProgressData><bikePartType>2</bikePartType></BikePartProgressData></ArrayOfBikePartProgressData>", "The bicycle part BackWheel occurs twice in the file.")]
-    [InlineData("TQ4LevelData", "<ArrayOfLevelData><LevelData><isCompleted>true</isCompleted></LevelData></ArrayOfLevelData>", "The file holds a level record without a name.")]
-    public void WellFormedRecordsThatCannotBeTrue_AreTreatedAsDamaged(string file, string document, string problem)
-    {
-        using var host = new HeadlessHost();
-        host.WriteFile(file, document);
-        var manager = ProgressManager.Instance;
-        Assert.Empty(LevelDataManager.Instance.GetData());
-        Assert.Equal(7, manager.levelProgressData.progressDataMap.Count);
-        Assert.Empty(manager.bikeProgressData.bikeProgress);
-
-        var error = Assert.Single(host.Errors());
-        Assert.StartsWith("Could not load '" + file + "': " + problem, error);
-        Assert.Single(host.SetAsideFiles(file));
     }
 
     [Fact]

@@ -28,6 +28,13 @@ internal static class SaveTestSupport
     public static string[] SetAsideFiles(this HeadlessHost host, string fileName) =>
         Directory.Exists(host.DataFolder()) ? Directory.GetFiles(host.DataFolder(), fileName + ".damaged-*") : [];
 
+    /// <summary>Takes away or gives back the owner's permission to read and write a file (not on Windows).</summary>
+    public static void SetOpenable(string path, bool openable)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
+        File.SetUnixFileMode(path, openable ? UnixFileMode.UserRead | UnixFileMode.UserWrite : UnixFileMode.None);
+    }
+
     public static string[] Errors(this HeadlessHost host) => host.Log.Messages(LogLevel.Error).ToArray();
 
     public static string Golden(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Golden", name + ".xml"));

@@ -18,6 +18,12 @@ public sealed class SettingsStoreTests : IDisposable
     private string FilePath => Path.Combine(_folder, "settings");
     private SettingsStore Open() => new(_log, FilePath);
 
+    private void SetOpenable(bool openable)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(FilePath)) return;
+        File.SetUnixFileMode(FilePath, openable ? UnixFileMode.UserRead | UnixFileMode.UserWrite : UnixFileMode.None);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, true); }
@@ -166,7 +172,6 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"a\": 5 }")]
     [InlineData("\u0000\u0001\u0002garbage")]
     [InlineData("{ \"a\": { \"int\": 1 } ")]
     public void ADamagedFile_IsLogged_KeptAside_AndTheGameStartsWithDefaults(string damaged)
@@ -198,15 +203,77 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.StartsWith($"Settings: the settings file '{FilePath}' is damaged (", Assert.Single(host.Log.Messages(LogLevel.Error)), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void AnEntryWithNoReadableValue_IsSkippedWithAWarning_TheOthersStay()
+    [Theory]
+    [InlineData("""{ "odd": { "bool": true }, "good": { "int": 2 }, "huge": { "int": 99999999999 } }""", "'odd' with no readable value")]
+    [InlineData("""{ "odd": 5, "good": { "int": 2 }, "huge": { "int": 99999999999 } }""", "'odd', which is not an object")]
+    [InlineData("""{ "good": { "int": 2 }, "odd": [1, 2], "huge": { "int": 99999999999 } }""", "'odd', which is not an object")]
+    [InlineData("""{ "good": { "int": 2 }, "huge": { "int": 99999999999 }, "odd": "loud" }""", "'odd', which is not an object")]
+    public void AnEntryThatCannotBeUsed_IsSkippedWithAWarning_TheOthersStay(string file, string why)
     {
-        File.WriteAllText(FilePath, """{ "odd": { "bool": true }, "good": { "int": 2 }, "huge": { "int": 99999999999 } }""");
+        File.WriteAllText(FilePath, file);
         var store = Open();
         Assert.Equal(2, store.GetInt("good"));
         Assert.Equal(int.MaxValue, store.GetInt("huge"));
         Assert.False(store.HasKey("odd"));
-        Assert.Equal(new[] { "Settings: ignoring entry 'odd' with no readable value" }, _captured.Messages(LogLevel.Warning));
+        Assert.Equal(new[] { "Settings: ignoring entry " + why }, _captured.Messages(LogLevel.Warning));
+        Assert.Empty(_captured.Messages(LogLevel.Error));
+        Assert.Equal(new[] { "settings" }, Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AnOversizedFile_IsNotRead_AndIsKeptAsideAsDamaged()
+    {
+        File.WriteAllText(FilePath, "{ \"a\": { \"string\": \"" + new string('x', SettingsStore.MaxFileBytes) + "\" } }");
+        var store = Open();
+        Assert.Empty(store.Keys);
+        Assert.Contains("too large for a settings file", Assert.Single(_captured.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(_folder, "settings.damaged-*"));
+    }
+
+    /// <summary>Ways a settings file can be there and still not open; a file without permission stops nobody running as root.</summary>
+    public static TheoryData<string> CannotBeOpened()
+    {
+        var data = new TheoryData<string> { "a folder in its place" };
+        if (!OperatingSystem.IsWindows() && Environment.UserName != "root") data.Add("no permission to read");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CannotBeOpened))]
+    public void AFileThatCannotBeOpened_IsNotCalledDamaged_NeverMoved_AndNeverSavedOver(string how)
+    {
+        const string stored = """{ "kept": { "int": 5 } }""";
+        if (how == "a folder in its place")
+        {
+            Directory.CreateDirectory(FilePath);
+        }
+        else
+        {
+            File.WriteAllText(FilePath, stored);
+            SetOpenable(false);
+        }
+        try
+        {
+            var store = Open();
+            Assert.Empty(store.Keys);
+            var error = Assert.Single(_captured.Messages(LogLevel.Error));
+            Assert.StartsWith($"Settings: the settings file '{FilePath}' cannot be read (", error, StringComparison.Ordinal);
+            Assert.EndsWith("; using defaults for now, the file is left as it is", error, StringComparison.Ordinal);
+
+            store.SetInt("new", 1);
+            Assert.False(store.Save());
+            Assert.Equal(new[] { "settings" }, Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
+            if (how != "a folder in its place")
+            {
+                SetOpenable(true);
+                Assert.Equal(stored, File.ReadAllText(FilePath));
+                Assert.Equal(5, Open().GetInt("kept"));
+            }
+        }
+        finally
+        {
+            SetOpenable(true);
+        }
     }
 
     [Fact]

@@ -114,25 +114,23 @@ public sealed class Localization
         var position = 0;
         foreach (XmlNode node in table.ChildNodes)
         {
-            // Layout whitespace between entries carries no meaning; every other node is an entry.
+            // Layout whitespace between entries carries no meaning; every other node is an entry. An entry that
+            // cannot be used costs itself only: the texts after it still load.
             if (node.NodeType is XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace) continue;
             position++;
             if (node is not XmlElement entry)
             {
-                _engine.Log.Error($"Localization: {path}: entry {position} is a {node.NodeType} node, not an element; the table stops here");
-                return;
+                _engine.Log.Error($"Localization: {path}: entry {position} is a {node.NodeType} node, not an element; it is skipped");
+                continue;
             }
             if (entry.Attributes.Count == 0)
             {
-                _engine.Log.Error($"Localization: {path}: entry {position} <{entry.Name}> has no key attribute; the table stops here");
-                return;
+                _engine.Log.Error($"Localization: {path}: entry {position} <{entry.Name}> has no key attribute; it is skipped");
+                continue;
             }
             var key = entry.Attributes[0].Value;
             if (!xmlMemory.TryAdd(key, entry.InnerText))
-            {
-                _engine.Log.Error($"Localization: {path}: entry {position} repeats the key '{key}'; the table stops here");
-                return;
-            }
+                _engine.Log.Error($"Localization: {path}: entry {position} repeats the key '{key}'; it is skipped, the first text stays");
         }
 
         _currentLanguage = newLanguage;

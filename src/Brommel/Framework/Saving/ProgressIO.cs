@@ -29,11 +29,16 @@ public sealed class ProgressIO : Component
     /// True when the file exists, with <paramref name="data"/> holding what it stores (the empty value if it could
     /// not be read); false with the empty value when there is no file.
     /// </summary>
-    public bool TryLoadData<T>(out T? data, string fileName)
+    public bool TryLoadData<T>(out T? data, string fileName) => TryLoadData(out data, fileName, out _);
+
+    /// <param name="readError">The error's message when the file is there but could not be opened.</param>
+    public bool TryLoadData<T>(out T? data, string fileName, out string? readError)
     {
-        if (WonderIO.FileExists(fileName, ""))
+        readError = null;
+        // A folder where the file should be is a file that cannot be opened, not a missing one.
+        if (WonderIO.FileExists(fileName, "") || (!string.IsNullOrEmpty(fileName) && Directory.Exists(WonderIO.BuildPath(fileName, ""))))
         {
-            data = WonderIO.LoadObject<T>(fileName, "");
+            data = WonderIO.LoadObject<T>(fileName, "", out _, out readError);
             return true;
         }
         data = default;
@@ -41,6 +46,9 @@ public sealed class ProgressIO : Component
     }
 
     public bool TryLoadData<T>(out List<T>? data, string fileName) => TryLoadData<List<T>>(out data, fileName);
+
+    public bool TryLoadData<T>(out List<T>? data, string fileName, out string? readError) =>
+        TryLoadData<List<T>>(out data, fileName, out readError);
 
     public void DeleteFile(string fileName)
     {

@@ -9,8 +9,9 @@ namespace Brommel.Framework.Saving;
 /// </summary>
 /// <remarks>
 /// A save replaces the file whole (temporary file, then rename), so a crash leaves the old or the new document,
-/// never a torn one. A file that cannot be read back is logged, kept under a new name so nothing saved is lost, and
-/// the load gives the empty value so its owner starts fresh for that record only.
+/// never a torn one. A damaged file is logged, kept under a new name so nothing saved is lost, and the load gives
+/// the empty value so its owner starts fresh for that record only; a file that merely cannot be opened is left
+/// in place and not replaced. A list with one bad record loads its other records.
 /// </remarks>
 public static class WonderIO
 {
@@ -85,16 +86,23 @@ public static class WonderIO
     }
 
     /// <summary>The stored document of type <typeparamref name="T"/>, or T's empty value (absent record, false, 0).</summary>
-    public static T? LoadObject<T>(string filename, string? pathInLocalFolder) => LoadObject<T>(filename, pathInLocalFolder, out _);
+    public static T? LoadObject<T>(string filename, string? pathInLocalFolder) => LoadObject<T>(filename, pathInLocalFolder, out _, out _);
 
-    /// <param name="failed">True when the file was there but could not be read; that is already logged and the
-    /// file kept aside.</param>
-    public static T? LoadObject<T>(string filename, string? pathInLocalFolder, out bool failed)
+    /// <param name="failed">True when the file was there but could not be used; that is already logged.</param>
+    public static T? LoadObject<T>(string filename, string? pathInLocalFolder, out bool failed) =>
+        LoadObject<T>(filename, pathInLocalFolder, out failed, out _);
+
+    /// <param name="failed">True when the file was there but could not be used; that is already logged.</param>
+    /// <param name="readError">When the file could not even be opened (no permission, a folder in its place): the
+    /// error's message. Such a file is left where it is and is not replaced by later saves while it stays so;
+    /// a damaged one is moved aside instead.</param>
+    public static T? LoadObject<T>(string filename, string? pathInLocalFolder, out bool failed, out string? readError)
     {
         failed = false;
+        readError = null;
         if (string.IsNullOrEmpty(filename)) return default;
         var path = BuildPath(filename, pathInLocalFolder);
-        if (!File.Exists(path)) return default;
+        if (!File.Exists(path) && !Directory.Exists(path)) return default;
         var log = CurrentEngine.Log;
 
         byte[] content;
@@ -112,18 +120,19 @@ public static class WonderIO
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The owner starts fresh and its next save would replace this file, so it is moved out of the way
-            // first: whatever it holds stays on disk.
+            // Nothing is known to be wrong with what the file holds, only that it could not be opened now: it
+            // stays where it is, so it loads again once it can be read.
             failed = true;
+            readError = ex.Message;
             log.Warning("WonderIO.LoadObject: Caught exception: " + ex.Message);
-            var aside = AtomicFile.SetAside(path, "unreadable");
-            if (aside != null) log.Info("WonderIO.LoadObject: kept the unreadable file as '" + Path.GetFileName(aside) + "'");
             return default;
         }
 
+        var leftOut = new List<string>();
+        T? value;
         try
         {
-            return RecordXml.Read<T>(content);
+            value = RecordXml.Read<T>(content, leftOut);
         }
         catch (Exception ex) when (ex is InvalidOperationException or XmlException)
         {
@@ -131,6 +140,8 @@ public static class WonderIO
             ReportDamagedFile(filename, pathInLocalFolder, RecordXml.Describe(ex));
             return default;
         }
+        foreach (var note in leftOut) ReportLeftOut(filename, pathInLocalFolder, note);
+        return value;
     }
 
     /// <summary>
@@ -143,6 +154,17 @@ public static class WonderIO
         var aside = AtomicFile.SetAside(path);
         var kept = aside != null ? " The file was kept as '" + Path.GetFileName(aside) + "'." : "";
         CurrentEngine.Log.Error("Could not load '" + filename + "': " + message + kept + " Starting fresh.");
+    }
+
+    /// <summary>
+    /// Logs, as a warning, a part of a record file that was left out while the rest loaded (one bad record, an
+    /// unknown element), and keeps a copy of the file as it is: the owner's next save no longer holds that part.
+    /// </summary>
+    public static void ReportLeftOut(string filename, string? pathInLocalFolder, string message)
+    {
+        var copy = AtomicFile.KeepCopy(BuildPath(filename, pathInLocalFolder), "partial");
+        var kept = copy != null ? " The file as it was is kept as '" + Path.GetFileName(copy) + "'." : "";
+        CurrentEngine.Log.Warning("Loading '" + filename + "': " + message + kept);
     }
 
     /// <summary>Builds the serializer for a record type now, so its one-time cost falls where a pause does not show.</summary>
