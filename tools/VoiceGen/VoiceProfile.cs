@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brommel.Characters;
+using Brommel.Framework.Localization;
 using Cog;
 
 namespace VoiceGen;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Brommel.Framework.Localization;
 using Brommel.Guidance;
 using Cog;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Brommel.Characters;
 using Brommel.Framework.Audio;
+using Brommel.Framework.Localization;
 using Cog;
 
 namespace Brommel.Tests.Audio;

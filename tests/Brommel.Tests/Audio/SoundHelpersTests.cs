@@ -1,5 +1,6 @@
 using Brommel.Characters;
 using Brommel.Framework.Audio;
+using Brommel.Framework.Localization;
 using Cog;
 
 namespace Brommel.Tests.Audio;

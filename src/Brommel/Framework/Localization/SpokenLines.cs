@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Brommel.Characters;
 
 namespace Brommel.Framework.Localization;
 

@@ -1,5 +1,3 @@
-using Brommel.Progress;
-
 namespace Brommel.Framework.Saving;
 
 /// <summary>File names of the hub, Santa machine and wardrobe records (all directly in the persistent data folder).</summary>
@@ -19,21 +17,4 @@ public static class SaveFiles
     public const string PREVIOUS_SCENE_NAME = "TQ4PreviousSceneName";
     public const string FIRST_TIME_LEVEL_COMPLETE = "TQ4FirstTimeLevelComplete";
     public const string ALL_PIMBLES_COLLECTED = "TQ4FirstTimeAllPimblesCollected";
-
-    /// <summary>Deletes every hub record, then has the level records clear themselves (which deletes their file).</summary>
-    public static void DeleteSaveFiles()
-    {
-        var io = ProgressIO.Instance;
-        foreach (var file in (string[])
-        [
-            SANTA_CLOTHES, SANTA_MACHINE_CUTSCENE_PLAYED, SANTA_MACHINE_COMPLETED_PLAYED, SANTA_MACHINE_COMPLETED,
-            SANTA_MACHINE_PARTS_DATA, PIMBLE_PROGRESS, SANTA_MACHINE_FIRST_PLAY, SANTA_WARDROBE_ENTERED,
-            ALL_SANTA_CLOTHES_UNLOCKED, SANTA_MACHINE_END_BOOT_PLAYED, PREVIOUS_SCENE_NAME, FIRST_TIME_LEVEL_COMPLETE,
-            ALL_PIMBLES_COLLECTED,
-        ])
-        {
-            io.DeleteFile(file);
-        }
-        LevelDataManager.Instance.ClearData();
-    }
 }

@@ -1,4 +1,3 @@
-using Brommel.Progress;
 using Cog;
 
 namespace Brommel.Framework.Saving;
@@ -53,9 +52,6 @@ public static class SettingsKeys
 
     public const int IntDefault = 0;
     public const float VolumeDefault = 1f;
-
-    /// <summary>"TQ3_ButtonState_" and the area's member name, for example "TQ3_ButtonState_Garden".</summary>
-    public static string ButtonStatePPKey(InventionGroupType area) => ButtonStatePPKeyPrefix + area.ToString();
 
     public static string AnalyticsEventPPKey(string eventName) => AnalyticsEventPPKeyPrefix + eventName;
 

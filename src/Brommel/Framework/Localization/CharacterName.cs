@@ -1,4 +1,4 @@
-namespace Brommel.Characters;
+namespace Brommel.Framework.Localization;
 
 /// <summary>The two speakers; the member names are spelled into clip names and string keys.</summary>
 public enum CharacterName
