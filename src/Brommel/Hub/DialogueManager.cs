@@ -1,5 +1,6 @@
 using System.Collections;
 using Brommel.Characters;
+using Brommel.Framework.Localization;
 using Brommel.Guidance;
 using Cog;
 

@@ -90,7 +90,7 @@ public sealed class ShedCameraSystem : Component
         var wanted = Transform.Position;
         foreach (var c in Engine.Objects.FindObjectsOfType<DialogueCharacter>())
         {
-            if (c.CharacterName != Characters.CharacterName.Tassik) continue;
+            if (c.CharacterName != Brommel.Framework.Localization.CharacterName.Tassik) continue;
             var p = c.Transform.Position;
             wanted = new Vector3(p.X, p.Y, DepthOf(zoomPercentage));
             break;

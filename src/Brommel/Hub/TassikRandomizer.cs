@@ -18,7 +18,7 @@ public sealed class TassikRandomizer : Component
     {
         dialogueManager = GetComponent<DialogueManager>();
         foreach (var c in GetComponentsInChildren<DialogueCharacter>())
-            if (c.CharacterName == Brommel.Characters.CharacterName.Tassik) tassikInstances.Add(c);
+            if (c.CharacterName == Brommel.Framework.Localization.CharacterName.Tassik) tassikInstances.Add(c);
         if (tassikInstances.Count == 0) Log.Warning("TassikRandomizer: no cat figure under '" + Name + "'", this);
         DisableAllInstances();
         ActivateRandomTassik();
