@@ -1,0 +1,60 @@
+using HubArt.Creatures;
+using HubArt.Shed;
+using SkiaSharp;
+
+namespace HubArt;
+
+/// <summary>Build-output pictures to look at: the creature contact sheet and the shed composed with its creatures.</summary>
+public static class Previews
+{
+    public const double CreatureScale = 0.5;
+
+    public static void Write(string dir, string root, IReadOnlyList<Pimble> pimbles)
+    {
+        string Read(string rel) => File.ReadAllText(Path.Combine(root, rel));
+        // The contact sheet: every creature, then its blink and sleep over it for the first few.
+        var items = new List<(string, float, float, float)>();
+        for (int i = 0; i < pimbles.Count; i++)
+        {
+            float x = i % 7 * 190 + 5, y = i / 7 * 210 + 5;
+            items.Add((Read($"{CreatureArt.Folder}/{pimbles[i].Name}/body.svg"), x, y, 1f));
+        }
+        Preview.Compose(Path.Combine(dir, "creatures.png"), 7 * 190 + 10, 7 * 210 + 10, new SKColor(0xc9, 0x8a, 0x50), items);
+        var looks = new List<(string, float, float, float)>();
+        for (int i = 0; i < 7; i++)
+        {
+            var n = pimbles[i * 7].Name;
+            foreach (var (k, file) in new[] { (0, "body"), (1, "eyes_closed"), (2, "asleep") })
+            {
+                looks.Add((Read($"{CreatureArt.Folder}/{n}/body.svg"), k * 190 + 5, i * 210 + 5, 1f));
+                if (k > 0) looks.Add((Read($"{CreatureArt.Folder}/{n}/{file}.svg"), k * 190 + 5, i * 210 + 5, 1f));
+            }
+            looks.Add((Read($"{CreatureArt.Folder}/{n}/reward.svg"), 3 * 190 + 5, i * 210 + 5, 1f));
+        }
+        Preview.Compose(Path.Combine(dir, "creature_looks.png"), 4 * 190 + 20, 7 * 210 + 10, new SKColor(0xc9, 0x8a, 0x50), looks);
+
+        // The shed: every layer in one frame (no parallax), creatures on their seats, at half size.
+        const float s = 0.5f;
+        var shed = new List<(int Band, string Svg, double Cx, double Cy, double Scale)>();
+        foreach (var spot in Placement.All()) shed.Add((spot.Band, Read($"{ShedArt.Folder}/{spot.File}"), spot.X, spot.Y, 1));
+        for (int i = 0; i < pimbles.Count && i < ShedArt.Seats.Count; i++)
+        {
+            var seat = ShedArt.Seats[i];
+            double cy = seat.Y - (Body.Bottom + 12 - Body.CanvasHeight / 2.0) * CreatureScale;
+            var band = Placement.BandOf(seat.Layer);
+            // In a basket the creature goes between the back and the front: half a band before the front.
+            shed.Add((band, Read($"{CreatureArt.Folder}/{pimbles[i].Name}/body.svg"), seat.X, cy, CreatureScale));
+        }
+        var order = shed.Select((e, i) => (e, i)).OrderBy(t => t.e.Band).ThenBy(t => IsFront(t.e.Svg) ? 1 : 0).ThenBy(t => t.i).Select(t => t.e).ToList();
+        var drawn = new List<(string, float, float, float)>();
+        foreach (var e in order)
+        {
+            using var art = Cog.Imaging.SvgArt.Parse(e.Svg, out _)!;
+            float w = art.Width * (float)e.Scale * s, h = art.Height * (float)e.Scale * s;
+            drawn.Add((e.Svg, (float)((e.Cx - Layout.Left) * s - w / 2), (float)(e.Cy * s - h / 2), (float)e.Scale * s));
+        }
+        Preview.Compose(Path.Combine(dir, "shed.png"), (int)(Layout.Width * s), (int)(Layout.Height * s), new SKColor(0x3b, 0x24, 0x14), drawn);
+    }
+
+    private static bool IsFront(string svg) => svg.Contains("The front of", StringComparison.Ordinal);
+}
