@@ -2,6 +2,8 @@ using System.Collections;
 using Brommel.Characters;
 using Brommel.Framework.Localization;
 using Brommel.Framework.Saving;
+using Brommel.Framework.SceneFlow;
+using Brommel.Progress;
 using Cog;
 
 namespace Brommel.Hub;
@@ -30,6 +32,7 @@ public class DialogueCharacter : Component
     [NonSerialized] public Routine? dialogueRoutine;
 
     private Routine? _idleCountdown;
+    private CutsceneManager? _cutscenes;
 
     public CharacterName CharacterName => characterName;
 
@@ -40,12 +43,29 @@ public class DialogueCharacter : Component
 
     protected override void Start()
     {
+        if (characterName == CharacterName.Tassik && SceneTransitionManager.CurrentSceneIsMainMenu()
+            && LevelDataManager.Instance.GetData().Count != PimbleProgress.AllLevelRecords)
+        {
+            var cutscenes = Engine.Objects.FindObjectOfType<CutsceneManager>();
+            if (cutscenes != null)
+            {
+                _cutscenes = cutscenes;
+                cutscenes.cutsceneDoneEvent += StartIdleChatter;
+                Log.Info("SUBSCRIBED IDLE TO CUTSCENEDONEVENT", this);
+            }
+        }
         if (!IsSantaMachineCompleted())
         {
             var all = new List<Dialogue>(clickDialogues.dialogues);
             all.AddRange(beforeSantaMachineCompleteClickDialogues.dialogues);
             clickDialogues = new RandomDialogue(all.ToArray()) { random = clickDialogues.random };
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_cutscenes.IsAlive()) _cutscenes.cutsceneDoneEvent -= StartIdleChatter;
+        _cutscenes = null;
     }
 
     /// <summary>Says the line; the result is its length in seconds (0 or less: nothing was said).</summary>

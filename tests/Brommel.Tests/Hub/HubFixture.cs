@@ -18,6 +18,7 @@ namespace Brommel.Tests.Hub;
 internal sealed class HubFixture : IDisposable
 {
     public const int W = 1280, H = 720;
+    public const string RoomScene = "Room";
     public const float BorderY = 14f;
     public const float SmoothSeconds = 1f;
 
@@ -37,7 +38,8 @@ internal sealed class HubFixture : IDisposable
 
     /// <param name="build">Adds to the shed before it starts.</param>
     /// <param name="voices">Line keys and their lengths in seconds.</param>
-    public HubFixture(Action<HubFixture, Engine>? build = null, (string key, float seconds)[]? voices = null, Vector3? cameraAt = null)
+    public HubFixture(Action<HubFixture, Engine>? build = null, (string key, float seconds)[]? voices = null, Vector3? cameraAt = null,
+        int width = W, int height = H)
     {
         Directory.CreateDirectory(Path.Combine(_root, "prefabs"));
         File.WriteAllText(Path.Combine(_root, "prefabs", "Pooled2DAudioSource.json"),
@@ -52,7 +54,8 @@ internal sealed class HubFixture : IDisposable
             Directory.CreateDirectory(dir);
             File.WriteAllBytes(Path.Combine(dir, key + "_English.wav"), CharacterFixture.Wav(seconds));
         }
-        Host = new HeadlessHost(_root, Path.Combine(_root, "data"), width: W, height: H);
+        Host = new HeadlessHost(_root, Path.Combine(_root, "data"), width: width, height: height);
+        Engine.Scenes.Register(RoomScene, e => e.CreateObject("RoomFloor"));
         Engine.Settings.SetString(L10n.PP_LANGUAGE_KEY, "English");
         Engine.Settings.SetInt(SettingsKeys.TextingSettingPPKey, 1);
         Engine.Scenes.Register("Shed", e => Build(e, build, cameraAt ?? new Vector3(0, 0, -20)));
@@ -110,9 +113,26 @@ internal sealed class HubFixture : IDisposable
     {
         var go = engine.CreateObject(name.ToString(), parent.Transform);
         go.Transform.Position = at;
+        go.Layer = MenuController.InteractableLayer;
+        go.AddComponent<BoxCollider>().Size = new Vector3(2, 3, 0.5f);
         var c = go.AddComponent<DialogueCharacter>();
         c.characterName = name;
         return c;
+    }
+
+    /// <summary>A tappable object that opens <paramref name="scene"/>: a loader and a 2 × 2 box on the interactable layer.</summary>
+    public static SceneLoader3D Room(Engine engine, string name, Vector3 at, string scene = RoomScene, bool zoom = true)
+    {
+        var go = engine.CreateObject(name);
+        go.SetActive(false);
+        go.Layer = MenuController.InteractableLayer;
+        go.Transform.Position = at;
+        var loader = go.AddComponent<SceneLoader3D>();
+        loader.sceneName = scene;
+        loader.ShouldZoom = zoom;
+        go.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 0.5f);
+        go.SetActive(true);
+        return loader;
     }
 
     public static CharacterLine Line(CharacterName who, LocalizationKeys key) => new(who, key, true);

@@ -1,0 +1,7 @@
+namespace Brommel.Hub;
+
+public enum ConditionType
+{
+    ALL_INVENTION_COMPLETED = 0,
+    SANTA_MACHINE_COMPLETED = 1,
+}
