@@ -2,15 +2,9 @@ using Cog;
 
 namespace Brommel.Hub;
 
-/// <summary>The switch for the hub's development keys; only a development start (--dev) turns it on.</summary>
+/// <summary>The switch for the hub's development keys: on only in a development run (--dev).</summary>
 public static class CheatSystem
 {
-    private static readonly EngineSlot<bool> CheatsOn = new();
-
-    /// <summary>The development keys of the hub work (of the running engine).</summary>
-    public static bool cheatsOn
-    {
-        get => CheatsOn.Value;
-        set => CheatsOn.Value = value;
-    }
+    /// <summary>The development keys of the hub work (in the running engine).</summary>
+    public static bool cheatsOn => Running.EngineOrNull?.Application.DevelopmentMode == true;
 }

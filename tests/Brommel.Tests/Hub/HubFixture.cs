@@ -19,6 +19,8 @@ internal sealed class HubFixture : IDisposable
 {
     public const int W = 1280, H = 720;
     public const string RoomScene = "Room";
+    /// <summary>The fixture's shed is the hub scene of the game, by name.</summary>
+    public const string HubScene = "Menu";
     public const float BorderY = 14f;
     public const float SmoothSeconds = 1f;
 
@@ -58,8 +60,8 @@ internal sealed class HubFixture : IDisposable
         Engine.Scenes.Register(RoomScene, e => e.CreateObject("RoomFloor"));
         Engine.Settings.SetString(L10n.PP_LANGUAGE_KEY, "English");
         Engine.Settings.SetInt(SettingsKeys.TextingSettingPPKey, 1);
-        Engine.Scenes.Register("Shed", e => Build(e, build, cameraAt ?? new Vector3(0, 0, -20)));
-        Engine.Scenes.LoadSceneNow("Shed");
+        Engine.Scenes.Register(HubScene, e => Build(e, build, cameraAt ?? new Vector3(0, 0, -20)));
+        Engine.Scenes.LoadSceneNow(HubScene);
         Host.Step();
     }
 
@@ -133,6 +135,37 @@ internal sealed class HubFixture : IDisposable
         go.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 0.5f);
         go.SetActive(true);
         return loader;
+    }
+
+    /// <summary>The 49 creatures in their eight groups under one <see cref="PimbleProgress"/>, each opening the scene of its name.</summary>
+    public static PimbleProgress Creatures(Engine engine, Action<PimbleProgress>? configure = null)
+    {
+        var root = engine.CreateObject("Pimbles");
+        root.SetActive(false);
+        var progress = root.AddComponent<PimbleProgress>();
+        int n = 0;
+        foreach (var (amount, names) in ShedCreatures.Groups)
+        {
+            var group = new PimbleProgressGroup { AmountNeededToComplete = amount };
+            foreach (var name in names)
+            {
+                var go = engine.CreateObject(name, root.Transform);
+                go.Layer = MenuController.InteractableLayer;
+                go.Transform.Position = new Vector3(-30 + (n % 10) * 6, -10 + (n / 10) * 5, 0);
+                n++;
+                go.AddComponent<SceneLoader3D>().sceneName = name;
+                var sparkle = engine.CreateObject("Sparkle", go.Transform);
+                var pimble = go.AddComponent<MenuPimble>();
+                pimble.particleSystem = sparkle.AddComponent<ParticleSystem>();
+                sparkle.SetActive(false);
+                go.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 0.5f);
+                group.Pimbles.Add(pimble);
+            }
+            progress.pimbleProgressGroups.Add(group);
+        }
+        configure?.Invoke(progress);
+        root.SetActive(true);
+        return progress;
     }
 
     public static CharacterLine Line(CharacterName who, LocalizationKeys key) => new(who, key, true);

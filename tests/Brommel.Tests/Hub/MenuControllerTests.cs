@@ -54,7 +54,7 @@ public class MenuControllerTests
         Assert.Equal(start.Y, cam.Position.Y, 3);
         Assert.Equal(new Vector2(from.X - 200, from.Y).X, f.ScreenOf(Vector3.Zero).X, 0); // the grabbed point stayed under the pointer
         Assert.DoesNotContain(f.Host.Log.Messages(), m => m.Contains("Menu Controls are now disabled", StringComparison.Ordinal));
-        Assert.Equal("Shed", f.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(HubScene, f.Engine.Scenes.ActiveSceneName);
     }
 
     // A press and release that stays within 15 pixels is a tap (acted on at the release); more is a pan.
@@ -76,7 +76,7 @@ public class MenuControllerTests
         f.Host.Step();
         Assert.Equal(opens, f.Host.Log.Messages().Contains("Menu Controls are now disabled"));
         f.Host.RunFor(SmoothSeconds + 0.2);
-        Assert.Equal(opens ? RoomScene : "Shed", f.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(opens ? RoomScene : HubScene, f.Engine.Scenes.ActiveSceneName);
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public class MenuControllerTests
             Assert.Equal(RoomScene, f.Engine.Scenes.ActiveSceneName);
             Assert.Equal(new Vector3(30, 10, MenuController.maxZoom), MenuController.lastCameraPosition);
 
-            f.Engine.Scenes.LoadSceneNow("Shed");
+            f.Engine.Scenes.LoadSceneNow(HubScene);
             f.Host.Step(2);
             var p = f.Camera.Transform.Position;
             Assert.Equal(MenuController.maxZoom, p.Z, 3);
