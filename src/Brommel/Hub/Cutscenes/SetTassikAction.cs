@@ -1,4 +1,4 @@
-using Brommel.Characters;
+using Brommel.Framework.Localization;
 using Cog;
 
 namespace Brommel.Hub;
