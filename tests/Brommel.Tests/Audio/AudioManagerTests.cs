@@ -83,25 +83,27 @@ public class AudioManagerTests
     }
 
     [Theory]
-    // stored value (null: nothing stored) -> mixer level; -144 dB reaches the mixer, which holds it at its -80 floor
-    [InlineData(null, 0f)]
-    [InlineData(1f, 0f)]
-    [InlineData(0f, -80f)]
-    [InlineData(0.5f, -6.0206f)]
-    [InlineData(1.7f, 0f)]
-    [InlineData(-0.3f, -80f)]
-    public void StoredLevels_ReachTheMixerOnTheFirstFrame(float? stored, float expectedDb)
+    // stored effect and music values (null: nothing stored) -> mixer levels; the two always differ, so a level read
+    // from the other key shows; -144 dB reaches the mixer, which holds it at its -80 floor
+    [InlineData(null, null, 0f, 0f)]
+    [InlineData(1f, 0.5f, 0f, -6.0206f)]
+    [InlineData(0f, 1f, -80f, 0f)]
+    [InlineData(0.5f, 0f, -6.0206f, -80f)]
+    [InlineData(1.7f, -0.3f, 0f, -80f)]
+    [InlineData(-0.3f, 1.7f, -80f, 0f)]
+    [InlineData(null, 0.5f, 0f, -6.0206f)]
+    [InlineData(0.5f, null, -6.0206f, 0f)]
+    public void StoredLevels_ReachTheMixerOnTheFirstFrame(float? sfx, float? music, float sfxDb, float musicDb)
     {
         using var f = new AudioFixture(stored: s =>
         {
-            if (stored == null) return;
-            s.SetFloat(SettingsKeys.SfxLevelPPKey, stored.Value);
-            s.SetFloat(SettingsKeys.MusicLevelPPKey, stored.Value);
+            if (sfx != null) s.SetFloat(SettingsKeys.SfxLevelPPKey, sfx.Value);
+            if (music != null) s.SetFloat(SettingsKeys.MusicLevelPPKey, music.Value);
         });
         f.StartManager();
-        Assert.Equal(expectedDb, f.Parameter(AudioManager.SfxLevelParameter), 3);
-        Assert.Equal(expectedDb, f.Parameter(AudioManager.MusicLevelParameter), 3);
-        Assert.Equal(VolumeConverter.DecibelToLinear(expectedDb), f.Mixer.GetGain(f.Mixer.FindGroup("Master/SFXSetting")), 3);
+        Assert.Equal(sfxDb, f.Parameter(AudioManager.SfxLevelParameter), 3);
+        Assert.Equal(musicDb, f.Parameter(AudioManager.MusicLevelParameter), 3);
+        Assert.Equal(VolumeConverter.DecibelToLinear(sfxDb), f.Mixer.GetGain(f.Mixer.FindGroup("Master/SFXSetting")), 3);
     }
 
     [Fact]

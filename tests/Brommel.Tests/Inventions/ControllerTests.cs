@@ -68,20 +68,30 @@ public class ControllerTests
     }
 
     [Fact]
-    public void Stopping_early_silences_the_pool_and_keeps_a_completion_already_raised()
+    public void Stopping_early_silences_the_pool_returns_each_piece_to_rest_and_keeps_a_completion_already_raised()
     {
-        var (f, part, _) = OnePartMachine(clipLength: 3f);
+        var (f, part, piece) = OnePartMachine(clipLength: 3f);
         using var _f = f;
+        // The clip carries the piece away from where it rests: along, turned and stretched.
+        piece.GetComponent<Animator>()!.Controller!.FindState("Spin")!.Clip!
+            .SetCurve("", "localPosition.x", AnimationCurve.Linear(0, 0, 3, 6))
+            .SetCurve("", "localEulerAngles.z", AnimationCurve.Linear(0, 0, 3, 90))
+            .SetCurve("", "localScale.y", AnimationCurve.Linear(0, 1, 3, 2));
+        var rest = (piece.Transform.LocalPosition, piece.Transform.LocalRotation, piece.Transform.LocalScale);
         f.DragTo(part, Place);
         f.Events.Clear();
         f.Controller.StartOrStop();
         var src = InventionController.PlaySFX(f.Sounds["Boing"], loop: true);
         Assert.NotNull(src);
-        f.Host.Step(5);
+        f.Host.Step(30);
+        Assert.NotEqual(rest, (piece.Transform.LocalPosition, piece.Transform.LocalRotation, piece.Transform.LocalScale));
         f.Controller.StartOrStop();
         Assert.False(src!.IsPlaying);
+        Assert.Equal(rest, (piece.Transform.LocalPosition, piece.Transform.LocalRotation, piece.Transform.LocalScale));
+        Assert.Equal("Stopped", piece.GetComponent<Animator>()!.CurrentStateName);
         f.Host.RunFor(4);
         Assert.Equal(["start", "completed", "stop"], f.Events);
+        Assert.Equal(rest, (piece.Transform.LocalPosition, piece.Transform.LocalRotation, piece.Transform.LocalScale));
     }
 
     [Fact]
@@ -94,6 +104,28 @@ public class ControllerTests
         f.DragTo(part, new Vector3(-2, -2, 0));
         Assert.Equal(["start", "stop", "pickedUp", "pickedUpDetached:Gear"], f.Events);
         Assert.False(InventionController.IsInventionRunning());
+    }
+
+    [Fact]
+    public void A_part_dropped_into_place_while_the_machine_runs_stops_it()
+    {
+        var (f, part, _) = OnePartMachine(clipLength: 3f);
+        using var _f = f;
+        // One hand carries the part while the other presses play; then the part is dropped into its place.
+        var frames = 0;
+        var runningWhileCarried = false;
+        PartDrags.DragFrom(f.Host, part.Transform.Position, Place, steps: 6, step: () =>
+        {
+            f.Host.Step();
+            if (++frames == 3) f.Controller.RunInvention();
+            if (frames == 5) runningWhileCarried = InventionController.IsInventionRunning();
+        });
+
+        Assert.True(runningWhileCarried);
+        Assert.False(part.isDetached);
+        Assert.False(InventionController.IsInventionRunning());
+        // The controller hears the drop before the test's recorder does, so its stop comes first.
+        Assert.Equal(["pickedUp", "pickedUpDetached:Gear", "start", "stop", "placed:Gear"], f.Events);
     }
 
     [Fact]

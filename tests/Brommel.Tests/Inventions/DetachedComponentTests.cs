@@ -198,10 +198,19 @@ public class DetachedComponentTests
         Assert.True(decoy.isFake);
         Assert.Equal(shown, decoy.GameObject.ActiveSelf);
         if (!shown) return;
-        f.DragTo(decoy, Place);
-        Assert.Contains(SFX.placePartWrong, f.PlayedSounds());
-        Assert.True(decoy.isDetached);
-        Assert.True(decoy.HasBeenPlaced());
+        // Dropped right on the place it would have (where its drop distance is nil) and on a real part's place.
+        var start = decoy.Transform.Position;
+        foreach (var target in new[] { decoy.inventionPos, Place })
+        {
+            f.DragTo(decoy, target);
+            Assert.Contains(SFX.placePartWrong, f.PlayedSounds());
+            Assert.DoesNotContain(SFX.placePartRight, f.PlayedSounds());
+            Assert.DoesNotContain(f.Events, e => e.StartsWith("placed:", StringComparison.Ordinal));
+            Assert.True(decoy.isDetached);
+            Assert.True(decoy.HasBeenPlaced());
+            f.Host.RunFor(2);
+            Assert.Equal(start, decoy.Transform.Position);
+        }
     }
 
     [Theory]

@@ -128,7 +128,7 @@ internal static class SaveStressChild
         };
         if (tracedInto != null)
         {
-            foreach (var a in new[] { "-f", "-qq", "-e", "trace=openat,open,fsync,rename,renameat,renameat2", "-o", tracedInto, "dotnet" })
+            foreach (var a in new[] { "-qq", "-e", "trace=openat,open,fsync,rename,renameat,renameat2", "-o", tracedInto, "dotnet" })
                 start.ArgumentList.Add(a);
         }
         start.ArgumentList.Add("exec");

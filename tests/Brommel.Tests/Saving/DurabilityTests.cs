@@ -40,11 +40,12 @@ public class DurabilityTests
         }
     }
 
-    private static readonly Regex Rename = new(@"^(\d+) rename(?:at2?)?\(.*""[^""]*\.tmp"", (?:AT_FDCWD, )?""([^""]+)""(?:, \w+)?\) = 0");
-    private static readonly Regex OpenFolder = new(@"^(\d+) open(?:at)?\((?:AT_FDCWD, )?""([^""]+)"", O_RDONLY\) = (\d+)");
-    private static readonly Regex Fsync = new(@"^(\d+) fsync\((\d+)\) += 0");
+    // The trace follows the main thread only (where the saves run), one whole call a line.
+    private static readonly Regex Rename = new(@"^rename(?:at2?)?\(.*""[^""]*\.tmp"", (?:AT_FDCWD, )?""([^""]+)""(?:, \w+)?\) += 0");
+    private static readonly Regex OpenFolder = new(@"^open(?:at)?\((?:AT_FDCWD, )?""([^""]+)"", O_RDONLY\) += (\d+)");
+    private static readonly Regex Fsync = new(@"^fsync\((\d+)\) += 0");
 
-    /// <summary>Each rename of a temporary file into place, and whether its thread then opened and flushed the target's folder.</summary>
+    /// <summary>Each rename of a temporary file into place, and whether the folder of its target was then opened and flushed.</summary>
     private static List<(string target, bool flushed)> FlushedRenames(string[] lines)
     {
         var result = new List<(string target, bool flushed)>();
@@ -52,18 +53,17 @@ public class DurabilityTests
         {
             var rename = Rename.Match(lines[i]);
             if (!rename.Success) continue;
-            var (pid, target) = (rename.Groups[1].Value, rename.Groups[2].Value);
+            var target = rename.Groups[1].Value;
             var folder = Path.GetDirectoryName(target);
             string? folderFd = null;
             var flushed = false;
             for (int j = i + 1; j < lines.Length && !flushed; j++)
             {
-                if (!lines[j].StartsWith(pid + " ", StringComparison.Ordinal)) continue;
                 if (Rename.IsMatch(lines[j])) break;
                 var open = OpenFolder.Match(lines[j]);
-                if (open.Success && open.Groups[2].Value == folder) folderFd = open.Groups[3].Value;
+                if (open.Success && open.Groups[1].Value == folder) folderFd = open.Groups[2].Value;
                 var fsync = Fsync.Match(lines[j]);
-                if (fsync.Success && folderFd != null && fsync.Groups[2].Value == folderFd) flushed = true;
+                if (fsync.Success && folderFd != null && fsync.Groups[1].Value == folderFd) flushed = true;
             }
             result.Add((target, flushed));
         }
