@@ -9,7 +9,7 @@ namespace Brommel.Guidance;
 /// The subtitle under a talking character. It follows the subtitle setting: while subtitles are off a line still
 /// marks itself as pending (<see cref="shouldBeShowing"/>), so switching them on mid-line brings the panel up at once.
 /// </summary>
-public sealed class TextPanel : Component
+public sealed class TextPanel : Component, ISubtitleSettingListener
 {
     public const float AnimationTime = 0.25f;
 

@@ -40,6 +40,12 @@ public sealed class ApplicationServices
     /// </summary>
     public bool DevelopmentMode { get; set; }
 
+    /// <summary>
+    /// The device's local date and time, for what depends on the calendar (the age question, event stamps). Tests
+    /// set a fixed one; nothing in the frame loop reads it.
+    /// </summary>
+    public Func<DateTimeOffset> LocalNow { get; set; } = static () => DateTimeOffset.Now;
+
     public bool IsFocused { get; private set; } = true;
     public bool IsPaused { get; private set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brommel.Framework.Analytics;
 using Brommel.Framework.Audio;
 using Brommel.Inventions;
 using Brommel.Progress;
@@ -31,6 +32,7 @@ internal sealed class SceneControlsFixture : IDisposable
     public SceneControlsFixture(string sceneName = "Arches", bool confirmExit = true, Action<SceneControlsFixture>? before = null)
     {
         SceneName = sceneName;
+        TQ3Analytics.HookCalled += OnHook;
         Host = new HeadlessHost(AudioFixture.ContentRoot());
         Engine.Resources.Provide(SFX.resourcePath + SFX.buttonClick, AudioClip.Create(SFX.buttonClick, 20, 1, 1000));
         Engine.Scenes.Register("Menu", _ => { });
@@ -97,8 +99,17 @@ internal sealed class SceneControlsFixture : IDisposable
         Manager.ThrowPlacedComponentEvent(go.AddComponent<DetachedComponent>());
     }
 
-    public IEnumerable<string> AbortLines =>
-        Host.Log.Messages(LogLevel.Info).Where(m => m.StartsWith("TQ3Analytics: aborted invention", StringComparison.Ordinal));
+    /// <summary>The seconds played that each call of the aborted-invention hook carried.</summary>
+    public List<float> Aborts { get; } = new();
 
-    public void Dispose() => Host.Dispose();
+    private void OnHook(string hook, object[] arguments)
+    {
+        if (hook == nameof(TQ3Analytics.OnAbortedInvention)) Aborts.Add((float)arguments[0]);
+    }
+
+    public void Dispose()
+    {
+        TQ3Analytics.HookCalled -= OnHook;
+        Host.Dispose();
+    }
 }

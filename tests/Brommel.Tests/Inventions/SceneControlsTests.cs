@@ -26,7 +26,7 @@ public class SceneControlsTests
         Assert.Equal(1, f.Clicks);
         Assert.Equal(asks, f.Popup != null);
         Assert.Equal(asks ? "Arches" : "Menu", f.ActiveScene);
-        Assert.Empty(f.AbortLines);
+        Assert.Empty(f.Aborts);
     }
 
     [Fact]
@@ -53,8 +53,8 @@ public class SceneControlsTests
         f.Step();
         Assert.Equal("Menu", f.ActiveScene);
         Assert.Equal(2, f.Clicks);
-        var line = Assert.Single(f.AbortLines);
-        Assert.StartsWith("TQ3Analytics: aborted invention Arches after 2.", line);
+        var seconds = Assert.Single(f.Aborts);
+        Assert.InRange(seconds, 2f, 2.1f);
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public class SceneControlsTests
         f.RunFor(0.15f);
         Assert.False(popup.IsAlive());
         Assert.Equal("Arches", f.ActiveScene);
-        Assert.Empty(f.AbortLines);
+        Assert.Empty(f.Aborts);
         Assert.Equal(2, f.Clicks);
 
         // The back key belongs to the back button again: it asks once more.

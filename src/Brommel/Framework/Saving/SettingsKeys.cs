@@ -47,6 +47,9 @@ public static class SettingsKeys
     /// <summary>Prefix of the integer keys (default 0), greater than 0 once that one-shot analytics event was sent.</summary>
     public const string AnalyticsEventPPKeyPrefix = "AN_";
 
+    /// <summary>Integer 0/1, default 1: the local analytics event log is written.</summary>
+    public const string AnalyticsLogPPKey = "BC2_ANALYTICS_LOG";
+
     /// <summary>Integer, default 0: index of the radio song last played.</summary>
     public const string RadioSongUsedPPKey = "RadioSongUsed";
 
