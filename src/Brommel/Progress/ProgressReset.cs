@@ -13,8 +13,8 @@ public static class ProgressReset
     /// <summary>Save files of play in the persistent data folder, deleted when they exist.</summary>
     public static readonly IReadOnlyList<string> Files =
     [
-        // hub level records and first completions
-        SaveFiles.LEVEL_DATA, SaveFiles.FIRST_TIME_LEVEL_COMPLETE, SaveFiles.PREVIOUS_SCENE_NAME,
+        // hub level records and first completions (the previous scene's name is scene flow, not play, and stays)
+        SaveFiles.LEVEL_DATA, SaveFiles.FIRST_TIME_LEVEL_COMPLETE,
         // shed progress
         SaveFiles.PIMBLE_PROGRESS, SaveFiles.ALL_PIMBLES_COLLECTED, SaveFiles.SANTA_MACHINE_CUTSCENE_PLAYED,
         // Santa machine parts, slots and flags
