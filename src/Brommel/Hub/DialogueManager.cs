@@ -11,7 +11,7 @@ namespace Brommel.Hub;
 /// child cut the current line short with a tap. Every sequence goes through here, whoever speaks, so two figures
 /// never talk over each other: a dialogue asked for while one plays waits its turn (<see cref="Enqueue"/>).
 /// </summary>
-public sealed class DialogueManager : Component
+public sealed class DialogueManager : Component, Brommel.Framework.Settings.ISkippableDialogue
 {
     public const float betweenLineWaitTime = 0.1f;
     /// <summary>A tap ends the line this long after it was made.</summary>

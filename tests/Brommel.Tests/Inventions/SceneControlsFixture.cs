@@ -32,8 +32,8 @@ internal sealed class SceneControlsFixture : IDisposable
     public SceneControlsFixture(string sceneName = "Arches", bool confirmExit = true, Action<SceneControlsFixture>? before = null)
     {
         SceneName = sceneName;
-        TQ3Analytics.HookCalled += OnHook;
         Host = new HeadlessHost(AudioFixture.ContentRoot());
+        TQ3Analytics.HookCalled += OnHook;
         Engine.Resources.Provide(SFX.resourcePath + SFX.buttonClick, AudioClip.Create(SFX.buttonClick, 20, 1, 1000));
         Engine.Scenes.Register("Menu", _ => { });
         Engine.Scenes.Register("Start", _ => { });

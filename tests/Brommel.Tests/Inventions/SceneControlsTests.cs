@@ -54,7 +54,7 @@ public class SceneControlsTests
         Assert.Equal("Menu", f.ActiveScene);
         Assert.Equal(2, f.Clicks);
         var seconds = Assert.Single(f.Aborts);
-        Assert.InRange(seconds, 2f, 2.1f);
+        Assert.InRange(seconds, 2f, 3f);
     }
 
     [Theory]

@@ -167,6 +167,18 @@ public class SettingsWindowTests
     }
 
     [Fact]
+    public void WhileOpen_DialoguesCannotBeSkipped()
+    {
+        using var f = new SettingsFixture();
+        var dialogue = f.Engine.CreateObject("Dialogue").AddComponent<Brommel.Hub.DialogueManager>();
+        f.OpenSettings();
+        f.Host.Step();
+        Assert.False(dialogue.canSkip);
+        f.ClickOn("Window/Close");
+        Assert.True(dialogue.canSkip);
+    }
+
+    [Fact]
     public void FarmMenuWithoutDialogueOrSubtitles_WindowStillWorks()
     {
         using var f = new SettingsFixture();

@@ -8,14 +8,14 @@ namespace Brommel.Framework.Settings;
 /// </summary>
 public interface ISkippableDialogue
 {
-    bool canSkip { get; set; }
+    void SetSkipableDialogue(bool skip);
 }
 
-/// <summary>Sets <see cref="ISkippableDialogue.canSkip"/> on every dialogue owner the scene holds.</summary>
+/// <summary>Sets whether a tap may skip on every dialogue owner the scene holds.</summary>
 public static class DialogueSkipping
 {
     public static void SetCanSkip(Engine engine, bool canSkip)
     {
-        foreach (var dialogue in engine.Objects.FindObjectsOfType<ISkippableDialogue>()) dialogue.canSkip = canSkip;
+        foreach (var dialogue in engine.Objects.FindObjectsOfType<ISkippableDialogue>()) dialogue.SetSkipableDialogue(canSkip);
     }
 }
