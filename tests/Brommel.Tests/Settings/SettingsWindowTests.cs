@@ -95,6 +95,7 @@ public class SettingsWindowTests
         f.ClickOn("Window/Languages/German");
         Assert.Equal(["OpenedSettingsWindow"], f.EventNames());
         Assert.Equal(SystemLanguage.German, Brommel.Framework.Localization.Localization.Instance.CurrentLanguage);
+        Assert.Equal("Nutzungstagebuch auf dem Computer", f.Find<Text>("Window/Diary/Label").Content);
     }
 
     [Fact]
