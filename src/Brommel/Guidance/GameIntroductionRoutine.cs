@@ -1,3 +1,4 @@
+using Brommel.Game;
 using Brommel.Characters;
 using Brommel.Framework.Localization;
 using Brommel.Framework.Saving;

@@ -1,3 +1,4 @@
+using Brommel.Game;
 using System.Numerics;
 using Brommel.Framework.Localization;
 using Brommel.Framework.Settings;

@@ -1,3 +1,4 @@
+using Brommel.Game;
 using System.Collections;
 using Brommel.Framework.Analytics;
 using Brommel.Framework.Audio;

@@ -1,3 +1,4 @@
+using Brommel.Game;
 using Brommel.Framework.Saving;
 using Brommel.Framework.Settings;
 using Brommel.Progress;

@@ -1,3 +1,4 @@
+using Brommel.Game;
 using Brommel.Framework.Audio;
 using Brommel.Framework.Boot;
 using Brommel.Framework.Localization;

@@ -1,7 +1,7 @@
 using Brommel.Progress;
 using Cog;
 
-namespace Brommel.Framework.Analytics;
+namespace Brommel.Game;
 
 /// <summary>
 /// The game's analytics hooks: the moments of play that matter (an invention started, completed or abandoned, an

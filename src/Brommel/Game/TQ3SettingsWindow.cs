@@ -1,11 +1,12 @@
 using Brommel.Framework.Analytics;
 using Brommel.Framework.Saving;
+using Brommel.Framework.Settings;
 using Brommel.Framework.SceneFlow;
 using Brommel.Inventions;
 using Brommel.Progress;
 using Cog;
 
-namespace Brommel.Framework.Settings;
+namespace Brommel.Game;
 
 /// <summary>
 /// The game's part of the settings window: subtitles, decoy parts and the reset of all progress. The two switches
