@@ -53,7 +53,34 @@ public static class Previews
             float w = art.Width * (float)e.Scale * s, h = art.Height * (float)e.Scale * s;
             drawn.Add((e.Svg, (float)((e.Cx - Layout.Left) * s - w / 2), (float)(e.Cy * s - h / 2), (float)e.Scale * s));
         }
+        Pieces(dir, root);
         Preview.Compose(Path.Combine(dir, "shed.png"), (int)(Layout.Width * s), (int)(Layout.Height * s), new SKColor(0x3b, 0x24, 0x14), drawn);
+    }
+
+    /// <summary>Each separate piece on its own, in both its looks, on a wall-coloured sheet.</summary>
+    public static void Pieces(string dir, string root)
+    {
+        var names = new[]
+        {
+            "barn_door_shut", "barn_door_open", "workshop_door_shut", "workshop_door_open", "santa_machine_covered", "santa_machine",
+            "radio", "radio_playing", "lamp", "lamp_lit", "cat_basket_back", "basket_back", "note", "notes",
+        };
+        var items = new List<(string, float, float, float)>();
+        float x = 10, y = 10, rowH = 0;
+        foreach (var n in names)
+        {
+            var svg = File.ReadAllText(Path.Combine(root, ShedArt.Folder, n + ".svg"));
+            using var art = Cog.Imaging.SvgArt.Parse(svg, out _)!;
+            if (x + art.Width > 1900) { x = 10; y += rowH + 10; rowH = 0; }
+            items.Add((svg, x, y, 1f));
+            if (n.EndsWith("_back", StringComparison.Ordinal))
+                items.Add((File.ReadAllText(Path.Combine(root, ShedArt.Folder, n.Replace("_back", "_front", StringComparison.Ordinal) + ".svg")), x, y, 1f));
+            if (n == "lamp_lit")
+                items.Add((File.ReadAllText(Path.Combine(root, ShedArt.Folder, "lamp_glow.svg")), x + art.Width / 2f - 280, y + 380 - 280, 1f));
+            x += art.Width + 10;
+            rowH = Math.Max(rowH, art.Height);
+        }
+        Preview.Compose(Path.Combine(dir, "pieces.png"), 1900, (int)(y + rowH + 10), new SKColor(0xc9, 0x8a, 0x50), items);
     }
 
     private static bool IsFront(string svg) => svg.Contains("The front of", StringComparison.Ordinal);

@@ -73,8 +73,11 @@ public static class CreatureArt
         Face.DrawLids(d, p, eyes, asleep);
         if (asleep)
         {
-            double x = Math.Min(eyes.Max(e => e.X + e.Rx) + 18, Body.CanvasWidth - 26), y = Math.Max(eyes.Min(e => e.Y - e.Ry) - 20, 22);
-            Z(d, x, y, 16);
+            // Two z's rising from the side of the head, clear of the hat.
+            double x = Math.Min(eyes.Max(e => e.X + e.Rx) + 20, Body.CanvasWidth - 40);
+            double y = Math.Max(eyes.Min(e => e.Y - e.Ry) - 30, 30);
+            Z(d, x, y, 18);
+            Z(d, x + 20, y - 26, 12);
         }
         return d.ToString();
     }

@@ -29,7 +29,7 @@ public static class Face
         {
             var d0 = new PathText().M(Body.Cx + sx * 14, b.Top + 8).Q(Body.Cx + sx * 18, b.Top - 6, Body.Cx + sx * 26, b.Top - 14).ToString();
             d.Line(d0, 13);
-            d.Line(d0, 6, p.Hue.Dark);
+            d.Line(d0, 6, p.Hue.Lid);
         }
     }
 
@@ -47,27 +47,33 @@ public static class Face
         }
     }
 
-    /// <summary>Lids over every eye in the body's colour and a soft closed line; asleep adds a heavier droop.</summary>
+    /// <summary>
+    /// Lids over every eye in the body's colour. A blink shows a soft closed curve with two lashes; asleep, the
+    /// lids hang lower with a heavy, relaxed line, so the two never read alike.
+    /// </summary>
     public static void DrawLids(SvgDoc d, Pimble p, IReadOnlyList<Eye> eyes, bool asleep)
     {
         foreach (var e in eyes)
         {
-            d.Ellipse(e.X, e.Y, e.Rx + 1, e.Ry + 1, p.Hue.Dark, e.Rx > 13 ? 5 : 4);
-            double drop = asleep ? e.Ry * 0.35 : e.Ry * 0.15;
-            var line = new PathText().M(e.X - e.Rx * 0.85, e.Y + drop - e.Ry * 0.1).Q(e.X, e.Y + drop + e.Ry * 0.6, e.X + e.Rx * 0.85, e.Y + drop - e.Ry * 0.1);
-            d.Line(line.ToString(), e.Rx > 13 ? 4.5 : 3.5);
-            if (!asleep)
+            double w = e.Rx > 13 ? 5 : 4;
+            d.Ellipse(e.X, e.Y, e.Rx + 1, e.Ry + 1, p.Hue.Lid, w);
+            if (asleep)
             {
-                // Two short lashes so a blink reads as a blink, not as a wink of a sleepy creature.
-                d.Line(new PathText().M(e.X - e.Rx * 0.85, e.Y + drop - e.Ry * 0.1).L(e.X - e.Rx * 1.05, e.Y + drop - e.Ry * 0.3).ToString(), 3);
-                d.Line(new PathText().M(e.X + e.Rx * 0.85, e.Y + drop - e.Ry * 0.1).L(e.X + e.Rx * 1.05, e.Y + drop - e.Ry * 0.3).ToString(), 3);
+                // Heavy lids: a lower arc, and the rim of the lid above it.
+                d.Line(new PathText().M(e.X - e.Rx * 0.9, e.Y + e.Ry * 0.15).Q(e.X, e.Y + e.Ry * 0.85, e.X + e.Rx * 0.9, e.Y + e.Ry * 0.15).ToString(), w);
+                d.Line(new PathText().M(e.X - e.Rx * 0.7, e.Y - e.Ry * 0.3).Q(e.X, e.Y - e.Ry * 0.05, e.X + e.Rx * 0.7, e.Y - e.Ry * 0.3).ToString(), 2.5, p.Hue.Deep, "opacity=\"0.6\"");
+                continue;
             }
+            double y = e.Y + e.Ry * 0.1;
+            d.Line(new PathText().M(e.X - e.Rx * 0.85, y).Q(e.X, y + e.Ry * 0.6, e.X + e.Rx * 0.85, y).ToString(), w - 0.5);
+            d.Line(new PathText().M(e.X - e.Rx * 0.85, y).L(e.X - e.Rx * 1.08, y - e.Ry * 0.25).ToString(), 3);
+            d.Line(new PathText().M(e.X + e.Rx * 0.85, y).L(e.X + e.Rx * 1.08, y - e.Ry * 0.25).ToString(), 3);
         }
     }
 
     public static double MouthY(Pimble p, Body b, IReadOnlyList<Eye> eyes)
     {
-        if (p.Eyes == EyeStyle.Stalks) return b.EyeY + 4;
+        if (p.Eyes == EyeStyle.Stalks) return b.EyeY + 12;
         double below = eyes.Max(e => e.Y + e.Ry);
         return Math.Min(below + 16, Body.Bottom - 22);
     }

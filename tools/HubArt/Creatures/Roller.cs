@@ -60,7 +60,7 @@ public static class Roller
         var hat = e.Hat ?? Hat.None;
         var top = e.Top ?? r.Pick(Enum.GetValues<TopStyle>());
         if (!Fits(hat, top, eyes)) return null;
-        var neck = e.Neck ?? (r.Chance(0.15) ? NeckWear.Scarf : NeckWear.None);
+        var neck = e.Neck ?? NeckWear.None;
         var mouth = r.Pick(Enum.GetValues<MouthStyle>());
         var pattern = e.Pattern ?? r.Pick(new[] { PatternStyle.Plain, PatternStyle.Belly, PatternStyle.Belly, PatternStyle.Stripes, PatternStyle.Freckles, PatternStyle.Spots });
         var arms = hat == Hat.Balloon ? ArmStyle.Wave : r.Pick(new[] { ArmStyle.Nubs, ArmStyle.Nubs, ArmStyle.Wave, ArmStyle.None });

@@ -18,7 +18,18 @@ public enum Hat
 public enum NeckWear { None, Scarf, BowTie, Bib }
 
 /// <summary>A body colour: light and dark ends of its gradient and the colour of its spots and feet.</summary>
-public sealed record Hue(string Name, string Light, string Dark, string Deep);
+public sealed record Hue(string Name, string Light, string Dark, string Deep)
+{
+    /// <summary>The body's colour around the eyes: the gradient there is about a third of the way to dark.</summary>
+    public string Lid => Mix(Light, Dark, 0.4);
+
+    public static string Mix(string a, string b, double t)
+    {
+        int C(string h, int i) => Convert.ToInt32(h.Substring(1 + i * 2, 2), 16);
+        var parts = Enumerable.Range(0, 3).Select(i => (int)Math.Round(C(a, i) + (C(b, i) - C(a, i)) * t));
+        return "#" + string.Concat(parts.Select(v => v.ToString("x2", System.Globalization.CultureInfo.InvariantCulture)));
+    }
+}
 
 /// <summary>Everything that makes one creature look like itself.</summary>
 public sealed record Pimble(
