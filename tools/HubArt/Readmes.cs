@@ -41,7 +41,11 @@ public static class Readmes
             The pictures' pivot is their centre (the sprite loader centres every picture). To keep the frame when
             layers stand at different depths in the perspective view, scale a layer at depth z by
             (z − camera z) / (wall z − camera z): then at the camera's home position every layer lines up with the
-            back wall, and panning gives the parallax. Depth bands, far to near (0 is the wall):
+            back wall, and panning gives the parallax. In numbers, at 100 px a unit, with the camera's home at
+            (0, 0, c) and the wall at z = w: a picture whose centre is at (fx, fy) in the frame, standing at depth z,
+            goes to ((fx − 900) / 100 · s, (500 − fy) / 100 · s, z) with scale s = (z − c) / (w − c). (Checked in the
+            game's perspective view with c = −1, w = 10 and a field of view of 50°: the whole 1800 × 1000 fills a 16:9
+            window.) Depth bands, far to near (0 is the wall):
 
             | band | what | suggested gap in front of the wall |
             |---|---|---|

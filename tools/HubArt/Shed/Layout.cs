@@ -14,7 +14,7 @@ public static class Layout
     public static readonly (double X0, double X1) BarnDoor = (30, 340);
     public const double BarnDoorTop = 360;
     public static readonly (double X0, double X1, double Y0, double Y1) Window1 = (400, 590, 300, 520);
-    public static readonly (double X0, double X1, double Y0, double Y1) Window2 = (1200, 1400, 250, 490);
+    public static readonly (double X0, double X1, double Y0, double Y1) Window2 = (1190, 1370, 250, 490);
     public static readonly (double X0, double X1) Bench = (640, 1160);
     public const double BenchTop = 640;
     public static readonly double[] ShelfY = [200, 330, 460];

@@ -28,6 +28,9 @@ public static class Props
             d.Circle(x, 124, 16, d.Radial("knob", "#fbe38a", "#d9a03a"), 5);
             d.Line($"M{N(x)} 124 L{N(x)} 112", 3.5);
         }
+        // The pilot light between the knobs: dark when silent, glowing while it plays.
+        if (playing) d.Circle(132, 146, 12, d.RadialFade("pilotglow", "#fbe38a", 0.9));
+        d.Circle(132, 146, 6, playing ? "#fbe38a" : "#7a2e2a", 3.5);
         d.Line("M26 60 Q 40 34 80 32", 4, "#fffaf0", "opacity=\"0.6\"");
         if (playing)
         {

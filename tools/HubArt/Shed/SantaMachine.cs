@@ -71,6 +71,18 @@ public static class SantaMachine
         d.Line("M320 250 Q 356 300 320 350", 16);
         d.Line("M320 250 Q 356 300 320 350", 9, "#fffaf0");
         d.Line("M320 250 Q 356 300 320 350", 9, "#bc4749", "stroke-dasharray=\"10 12\"");
+        // Coloured bulbs along the top trim, a second gear meshing with the first, a chute with a parcel on it.
+        string[] bulbs = ["#e0705f", "#f7cf4f", "#87bfeb", "#6fa84b", "#e0705f", "#f7cf4f", "#87bfeb"];
+        for (int i = 0; i < bulbs.Length; i++)
+        {
+            d.Line($"M{N(58 + i * 41)} 150 L{N(58 + i * 41)} 160", 3);
+            d.Ellipse(58 + i * 41, 166, 6.5, 8.5, bulbs[i], 3.5);
+        }
+        Gadgets.Gear(d, 118, 322, 26, 9, "#d9a03a");
+        d.Circle(118, 322, 8, "#fffaf0", 3.5);
+        d.Path("M300 420 L352 452 L346 466 L296 436 Z", d.Linear("chute", "#e3e8ee", "#9aa3ae"), 5);
+        d.Path("M322 420 L344 433 L336 452 L314 440 Z", "#f7cf4f", 4);
+        d.Line("M329 426 L325 446", 3, "#bc4749");
         // Wheels and a star on top.
         d.Circle(80, 474, 18, Draw.WoodDark, 6); d.Circle(280, 474, 18, Draw.WoodDark, 6);
         d.Path("M180 150 L188 166 L206 168 L192 180 L196 198 L180 188 L164 198 L168 180 L154 168 L172 166 Z", d.Radial("mstar", "#fffaf0", "#f7cf4f"), 4.5);
