@@ -60,12 +60,11 @@ public sealed class Character : Component, IPointerClickHandler
         ShowOverlay(eyesToSide, false);
         _voice = GetComponent<Voice>() ?? AddComponent<Voice>();
         _interactionLock = GetComponent<InteractionLock>() ?? AddComponent<InteractionLock>();
-        if (SceneTransitionManager.CurrentSceneIsMainMenu() && !MenuStartsInUpPosition() && !SelectionMenuWillStartOpen())
+        if (SceneTransitionManager.CurrentSceneIsFarmMenu() && !MenuStartsInUpPosition() && !SelectionMenuWillStartOpen())
             SnapToInPosition();
     }
 
-    // Until the main menu is built, it always opens looking at the sky, so the characters wait there to be called in.
-    private static bool MenuStartsInUpPosition() => true;
+    private static bool MenuStartsInUpPosition() => MainMenu.MainMenu.MenuStartsInUpPosition();
     private static bool SelectionMenuWillStartOpen() => SelectInventionMenu.centeredGroupOnStart != InventionGroupType.None;
 
     protected override void OnDisable()

@@ -39,7 +39,7 @@ public sealed class GameEventUI : Component
     {
         _subscribedManager = InventionEventManager.Instance;
         if (_subscribedManager != null) _subscribedManager.completedInventionEvent += HandleInventionCompleteEvent;
-        hasLevelBeenCompleteBefore = LevelDataManager.Instance.IsLevelCompleted(SceneTransitionManager.CurrentSceneName);
+        hasLevelBeenCompleteBefore = InventionRecords.IsCompleted(SceneTransitionManager.CurrentSceneName);
         shouldPlayTutorial = !hasLevelBeenCompleteBefore && firstLevel;
         Log.Info("EVENTUI STARTED UP NOW", this);
     }

@@ -3,6 +3,7 @@ using Brommel.Framework.Analytics;
 using Brommel.Framework.Audio;
 using Brommel.Framework.Platform;
 using Brommel.Framework.SceneFlow;
+using Brommel.Progress;
 using Cog;
 
 namespace Brommel.Inventions;
@@ -48,7 +49,7 @@ public sealed class InventionBackButton : Component, IAndroidBackButtonHandler
         GoBackToMenu();
     }
 
-    public void GoBackToMenu() => SceneTransitionManager.StartMainMenu();
+    public void GoBackToMenu() => MenuReturn.ReturnFromInvention();
 
     public void OpenConfirmPopup()
     {

@@ -16,7 +16,7 @@ public sealed class InventionStar : Component
 
     protected override void Start()
     {
-        if (LevelDataManager.Instance.IsLevelCompleted(SceneTransitionManager.CurrentSceneName)) return;
+        if (InventionRecords.IsCompleted(SceneTransitionManager.CurrentSceneName)) return;
         if (button != null) button.SetActive(false);
         _events = InventionEventManager.Instance;
         if (_events != null) _events.completedInventionFinishedPlayingEvent += UnlockStar;
@@ -27,7 +27,7 @@ public sealed class InventionStar : Component
         if (button.IsAlive()) button.SetActive(true);
     }
 
-    public void ProceedButton() => SceneTransitionManager.LoadScene(SceneTransitionManager.mainMenuSceneName);
+    public void ProceedButton() => MenuReturn.ReturnFromInvention();
 
     protected override void OnDestroy()
     {

@@ -14,6 +14,8 @@ public sealed class SceneTransitionManager : Component
     public const string startMenuSceneName = "StartMenu";
     public const string SantaMachineName = "SantaMachine";
     public const string outroSceneName = "Outro";
+    public const string farmMenuSceneName = "FarmMenu";
+    public const string bikeSceneName = "Bicycle";
 
     private static Engine CurrentEngine =>
         Running.Engine;
@@ -32,7 +34,9 @@ public sealed class SceneTransitionManager : Component
 
     public static void StartMainMenu() => LoadScene(mainMenuSceneName);
 
-    public static void StartBikeBuildingScene() => LoadScene(SantaMachineName);
+    public static void StartFarmMenu() => LoadScene(farmMenuSceneName);
+
+    public static void StartBikeBuildingScene() => LoadScene(bikeSceneName);
 
     public static void StartOutro() => LoadScene(outroSceneName);
 
@@ -46,6 +50,8 @@ public sealed class SceneTransitionManager : Component
     }
 
     public static bool CurrentSceneIsMainMenu() => string.Equals(CurrentSceneName, mainMenuSceneName, StringComparison.Ordinal);
+
+    public static bool CurrentSceneIsFarmMenu() => string.Equals(CurrentSceneName, farmMenuSceneName, StringComparison.Ordinal);
 
     public static bool CurrentSceneIsStartMenu() => string.Equals(CurrentSceneName, startMenuSceneName, StringComparison.Ordinal);
 
