@@ -10,7 +10,8 @@ namespace Brommel.Tests.MainMenu;
 
 /// <summary>
 /// A headless engine over the real content in the shipped farm menu, on a data folder of its own on the disk. The
-/// menu's run-wide state (up or down, the area to reopen) is reset first, as at a program start.
+/// menu's run-wide state (up or down, the area to reopen) belongs to the engine, so each new engine starts afresh,
+/// as at a program start.
 /// </summary>
 internal sealed class FarmMenuFixture : IDisposable
 {
@@ -24,8 +25,6 @@ internal sealed class FarmMenuFixture : IDisposable
     {
         _ownsData = data == null;
         Data = data ?? Path.Combine(Path.GetTempPath(), "brommel-farm-menu-" + Guid.NewGuid().ToString("N"));
-        Brommel.MainMenu.MainMenu.startInUpPosition = true;
-        SelectInventionMenu.centeredGroupOnStart = InventionGroupType.None;
         Host = new HeadlessHost(AudioFixture.ContentRoot(), Data, width: width, height: height);
         before?.Invoke(Engine);
         if (!load) return;
@@ -68,14 +67,9 @@ internal sealed class FarmMenuFixture : IDisposable
     }
 
     /// <summary>Closes this engine and starts a new one on the same data, as the next start of the game would.</summary>
-    public void Restart(bool keepRunState = false)
+    public void Restart()
     {
         Host.Dispose();
-        if (!keepRunState)
-        {
-            Brommel.MainMenu.MainMenu.startInUpPosition = true;
-            SelectInventionMenu.centeredGroupOnStart = InventionGroupType.None;
-        }
         Host = new HeadlessHost(AudioFixture.ContentRoot(), Data, width: W, height: H);
         Assert.True(Engine.Scenes.LoadSceneNow(SceneTransitionManager.farmMenuSceneName));
         Host.Step();
@@ -84,8 +78,6 @@ internal sealed class FarmMenuFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Brommel.MainMenu.MainMenu.startInUpPosition = true;
-        SelectInventionMenu.centeredGroupOnStart = InventionGroupType.None;
         if (_ownsData && Directory.Exists(Data)) Directory.Delete(Data, recursive: true);
     }
 }

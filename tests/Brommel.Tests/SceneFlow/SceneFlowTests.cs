@@ -103,10 +103,10 @@ public class SceneFlowTests
     [Fact]
     public void ShortcutLoads_GoToTheirScenes()
     {
-        using var host = Host("Arches", withCrossfade: false, "Menu", "SantaMachine", "Outro");
+        using var host = Host("Arches", withCrossfade: false, "Menu", "Bicycle", "Outro");
         SceneTransitionManager.StartBikeBuildingScene();
         host.Step();
-        Assert.Equal("SantaMachine", host.Engine.Scenes.ActiveSceneName);
+        Assert.Equal("Bicycle", host.Engine.Scenes.ActiveSceneName);
         SceneTransitionManager.StartOutro();
         host.Step();
         SceneTransitionManager.StartMainMenu();
