@@ -29,7 +29,8 @@ internal sealed class CharacterFixture : IDisposable
     public Character Brommel { get; private set; } = null!;
     public Character Tassik { get; private set; } = null!;
 
-    public CharacterFixture(Action<CharacterFixture>? beforeScene = null)
+    /// <param name="scene">The name of the invention scene the characters stand in.</param>
+    public CharacterFixture(Action<CharacterFixture>? beforeScene = null, string scene = "Arches")
     {
         Directory.CreateDirectory(_root);
         Directory.CreateDirectory(Path.Combine(_root, "prefabs"));
@@ -41,8 +42,8 @@ internal sealed class CharacterFixture : IDisposable
         Engine.Settings.SetString(L10n.PP_LANGUAGE_KEY, "English");
         Engine.Settings.SetInt(SettingsKeys.TextingSettingPPKey, 1);
         beforeScene?.Invoke(this);
-        Engine.Scenes.Register("Arches", Build);
-        Engine.Scenes.LoadSceneNow("Arches");
+        Engine.Scenes.Register(scene, Build);
+        Engine.Scenes.LoadSceneNow(scene);
         Host.Step();
     }
 

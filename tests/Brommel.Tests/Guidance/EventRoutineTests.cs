@@ -29,6 +29,8 @@ public class EventRoutineTests
         public int BubbleClicks;
         public bool RewardWasShown;
         public bool GlowWasShown;
+        /// <summary>When the reward picture first showed.</summary>
+        public double RewardShownAt = double.NaN;
 
         private AudioClip? _lastClip;
 
@@ -88,6 +90,7 @@ public class EventRoutineTests
                 Lines.Add((clip.Name.Replace("_English", "", StringComparison.Ordinal), Engine.Time.TimeSinceStart));
             _lastClip = clip;
             RewardWasShown |= UI.rewardTQ4!.rewardImage!.Enabled && UI.rewardTQ4.GameObject.ActiveInHierarchy;
+            if (RewardWasShown && double.IsNaN(RewardShownAt)) RewardShownAt = Engine.Time.TimeSinceStart;
             GlowWasShown |= UI.glowEffect!.glow!.GameObject.ActiveInHierarchy;
         }
 
@@ -174,12 +177,16 @@ public class EventRoutineTests
         Assert.Equal(lines.Length == 2, v.UI.PlayTutorial());
         Assert.Equal(completedBefore, v.UI.HasThisLevelBeenCompletedBefore());
         Assert.True(v.RunUntil(() => v.Introduction == null, 30));
+        var endedAt = v.Engine.Time.TimeSinceStart;
         Assert.Equal(lines, v.Said);
         if (lines.Length == 2)
         {
             var length = AudioLength(v.Engine, "Voices/English/IN_TA_013_English");
             Assert.InRange(v.Lines[1].at - v.Lines[0].at, length + 1.5 - 0.02, length + 1.5 + 0.05);
         }
+        // The bubble with the goal stays up for a second after the goal line before the introduction ends.
+        var goal = AudioLength(v.Engine, "Voices/English/" + lines[^1] + "_English");
+        Assert.InRange(endedAt - v.Lines[^1].at, goal + 1 - 0.02, goal + 1 + 0.05);
         Assert.Contains("EVENTUI STARTED UP NOW", v.Host.Log.Messages(LogLevel.Info));
     }
 
@@ -210,6 +217,11 @@ public class EventRoutineTests
             Assert.Equal(2, cheer.Count);
             Assert.Contains(cheer[1], new[] { "IN_TA_005", "IN_TA_006", "IN_TA_007" });
             Assert.True(v.RewardWasShown);
+            // Half a second after the cheer the picture pops up, and a second later the cat names it.
+            var cheered = v.Lines.First(l => l.line == cheer[0]);
+            var cheerLength = AudioLength(v.Engine, "Voices/English/" + cheer[0] + "_English");
+            Assert.InRange(v.RewardShownAt - cheered.at, cheerLength + 0.5 - 0.02, cheerLength + 0.5 + 0.05);
+            Assert.InRange(v.Lines.First(l => l.line == cheer[1]).at - v.RewardShownAt, 1 - 0.02, 1 + 0.05);
             Assert.True(v.GlowWasShown);
             Assert.Contains("reward we will give", v.Host.Log.Messages(LogLevel.Info));
             v.Step(200);

@@ -56,6 +56,24 @@ public class ControllerTests
     }
 
     [Fact]
+    public void A_complete_run_stopped_in_its_own_start_frame_never_completes()
+    {
+        var (f, part, _) = OnePartMachine(clipLength: 1f);
+        using var _f = f;
+        f.DragTo(part, Place);
+        f.Events.Clear();
+        var soundsBefore = f.PlayedSounds().Count;
+
+        f.Controller.RunInvention();
+        f.Controller.StopInvention();
+        f.Host.RunFor(2);
+
+        Assert.Equal(["start", "stop"], f.Events);
+        Assert.DoesNotContain(SFX.inventionCompletePling, f.PlayedSounds().Skip(soundsBefore));
+        Assert.False(f.Controller.hasWatchedConsequenceOnce);
+    }
+
+    [Fact]
     public void An_incomplete_run_plays_its_failure_and_comes_to_rest_without_completion()
     {
         var (f, _, piece) = OnePartMachine();

@@ -138,7 +138,15 @@ public class DetachedComponentTests
     public void A_placed_part_cannot_be_taken_while_the_machine_runs_and_plays_DisconnectPart_at_rest()
     {
         using var f = WithPart(out var part, out var slot);
+        // What the part switches as it goes in: a lever it brings, a stopper it pushes aside.
+        var lever = f.Object("Lever", f.Machine.Transform, active: false);
+        var stopper = f.Object("Stopper", f.Machine.Transform);
+        part.activateOnDrop.Add(lever);
+        part.deactivateOnDrop.Add(stopper);
         f.DragTo(part, Place);
+        Assert.True(slot.ActiveSelf);
+        Assert.True(lever.ActiveSelf);
+        Assert.False(stopper.ActiveSelf);
         f.Host.RunFor(0.6);
         f.Controller.RunInvention();
         f.Host.Step();
@@ -155,6 +163,8 @@ public class DetachedComponentTests
         Assert.Contains(SFX.disconnectPart, f.PlayedSounds());
         Assert.True(part.isDetached);
         Assert.False(slot.ActiveSelf);
+        Assert.False(lever.ActiveSelf);
+        Assert.True(stopper.ActiveSelf);
         f.Host.MouseUp();
         f.Host.Step();
     }
