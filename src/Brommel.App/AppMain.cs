@@ -14,8 +14,8 @@ public static class AppMain
     /// <summary>Exit code for bad command-line input (after one line naming the problem and the usage).</summary>
     public const int UsageError = 2;
 
-    /// <summary>The scene a run starts in when no --scene is given: the farm between the machines.</summary>
-    public const string FirstScene = Brommel.Framework.SceneFlow.SceneTransitionManager.mainMenuSceneName;
+    /// <summary>The scene a run starts in when no --scene is given: the boot scene, which opens the studio logo.</summary>
+    public const string FirstScene = "Boot";
 
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 

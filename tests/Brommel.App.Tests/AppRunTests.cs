@@ -60,14 +60,14 @@ public sealed class AppRunTests : IDisposable
     public void Headless_RunsTheFramesAsked_AndWritesItsLogFileInTheLogFolder()
     {
         Assert.Equal(AppMain.Success, Run("--headless", "--frames", "5", "--data-dir", _folder));
-        const string line = "Ran 5 frames of 'Menu' headless";
+        const string line = "Ran 5 frames of 'Logo' headless";
         Assert.Contains(line, _out.ToString().Split(Environment.NewLine));
         var log = Path.Combine(_folder, "logs", "Brommel.log");
         Assert.Contains(line, File.ReadAllLines(log));
 
         // A second run keeps the first run's log beside the new one.
         Assert.Equal(AppMain.Success, Run("--headless", "--frames=2", "--data-dir", _folder));
-        Assert.Contains("Ran 2 frames of 'Menu' headless", File.ReadAllLines(log));
+        Assert.Contains("Ran 2 frames of 'Logo' headless", File.ReadAllLines(log));
         Assert.Contains(line, File.ReadAllLines(Path.Combine(_folder, "logs", "Brommel-prev.log")));
     }
 

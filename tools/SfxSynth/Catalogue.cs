@@ -5,7 +5,7 @@ namespace SfxSynth;
 /// overlap in play stay in harmony. Changing a recipe (or the helpers it uses) changes its hash and so regenerates
 /// just that sound.
 /// </summary>
-public static class Catalogue
+public static partial class Catalogue
 {
     // ---- timbres ----
     private static readonly Partial[] SineP = [new(1, 1)];

@@ -11,63 +11,74 @@ using SfxSynth;
 
 var options = Options.Parse(args);
 if (options == null) return 2;
-var outDir = options.OutDir ?? Path.Combine(RepoRoot(), "content", "SFX");
-Directory.CreateDirectory(outDir);
-var manifestPath = Path.Combine(outDir, "sfx-manifest.json");
-var manifest = Manifest.Read(manifestPath);
-
-var sounds = Catalogue.All.Where(s => options.Only == null || options.Only.Contains(s.Name)).ToList();
-var unknown = options.Only?.Except(Catalogue.All.Select(s => s.Name)).ToList();
+var unknown = options.Only?.Except(Catalogue.All.Concat(Catalogue.Logo).Select(s => s.Name)).ToList();
 if (unknown is { Count: > 0 })
 {
     Console.Error.WriteLine("Unknown sound(s): " + string.Join(", ", unknown));
     return 2;
 }
-
-int written = 0, problems = 0;
-Console.WriteLine($"{"sound",-24} {"state",-9} {"length s",8} {"peak dBFS",9} {"RMS dBFS",9} {"50ms dBFS",9}");
-foreach (var sound in sounds)
+int status = 0;
+foreach (var (all, folder) in new[] { (Catalogue.All, options.OutDir ?? Path.Combine(RepoRoot(), "content", "SFX")),
+                                        (Catalogue.Logo, Path.Combine(RepoRoot(), "content", "Logo", "Sounds")) })
 {
-    var hash = Recipes.Hash(sound);
-    var file = Path.Combine(outDir, sound.Name + ".wav");
-    bool fresh = File.Exists(file) && manifest.TryGetValue(sound.Name, out var entry) && entry.Hash == hash;
-    string state;
-    float[] samples;
-    if (options.Check || (fresh && !options.All))
-    {
-        state = fresh ? "ok" : "STALE";
-        if (!fresh) problems++;
-        if (!File.Exists(file)) { Console.WriteLine($"{sound.Name,-24} MISSING"); continue; }
-        try { samples = Wav.Read(file); }
-        catch (InvalidDataException ex) { Console.WriteLine($"{sound.Name,-24} UNREADABLE {ex.Message}"); problems++; continue; }
-    }
-    else
-    {
-        samples = Synth.Render(sound);
-        Wav.Write(file, samples, Synth.SampleRate);
-        manifest[sound.Name] = new ManifestEntry(hash, sound.Description);
-        state = "written";
-        written++;
-    }
-    var stats = Stats.Of(samples);
-    if (stats.PeakDb > -2.9) { state += " LOUD"; problems++; }
-    Console.WriteLine(FormattableString.Invariant(
-        $"{sound.Name,-24} {state,-9} {stats.Seconds,8:0.000} {stats.PeakDb,9:0.0} {stats.RmsDb,9:0.0} {stats.ShortTermDb,9:0.0}"));
+    if (options.OutDir != null && all == Catalogue.Logo) continue;
+    status = Math.Max(status, RunSet(all, folder, options));
 }
+return status;
 
-if (options.Only == null)
+static int RunSet(IReadOnlyList<Sound> all, string outDir, Options options)
 {
-    var known = Catalogue.All.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
-    foreach (var f in Directory.EnumerateFiles(outDir, "*.wav").Order(StringComparer.Ordinal))
-        if (!known.Contains(Path.GetFileNameWithoutExtension(f)))
-            Console.WriteLine($"note: {Path.GetFileName(f)} has no recipe (left alone)");
-    foreach (var name in manifest.Keys.Where(k => !known.Contains(k)).ToList()) manifest.Remove(name);
+    Directory.CreateDirectory(outDir);
+    var manifestPath = Path.Combine(outDir, "sfx-manifest.json");
+    var manifest = Manifest.Read(manifestPath);
+
+    var sounds = all.Where(s => options.Only == null || options.Only.Contains(s.Name)).ToList();
+
+    int written = 0, problems = 0;
+    Console.WriteLine($"{"sound",-24} {"state",-9} {"length s",8} {"peak dBFS",9} {"RMS dBFS",9} {"50ms dBFS",9}");
+    foreach (var sound in sounds)
+    {
+        var hash = Recipes.Hash(sound);
+        var file = Path.Combine(outDir, sound.Name + ".wav");
+        bool fresh = File.Exists(file) && manifest.TryGetValue(sound.Name, out var entry) && entry.Hash == hash;
+        string state;
+        float[] samples;
+        if (options.Check || (fresh && !options.All))
+        {
+            state = fresh ? "ok" : "STALE";
+            if (!fresh) problems++;
+            if (!File.Exists(file)) { Console.WriteLine($"{sound.Name,-24} MISSING"); continue; }
+            try { samples = Wav.Read(file); }
+            catch (InvalidDataException ex) { Console.WriteLine($"{sound.Name,-24} UNREADABLE {ex.Message}"); problems++; continue; }
+        }
+        else
+        {
+            samples = Synth.Render(sound);
+            Wav.Write(file, samples, Synth.SampleRate);
+            manifest[sound.Name] = new ManifestEntry(hash, sound.Description);
+            state = "written";
+            written++;
+        }
+        var stats = Stats.Of(samples);
+        if (stats.PeakDb > -2.9) { state += " LOUD"; problems++; }
+        Console.WriteLine(FormattableString.Invariant(
+            $"{sound.Name,-24} {state,-9} {stats.Seconds,8:0.000} {stats.PeakDb,9:0.0} {stats.RmsDb,9:0.0} {stats.ShortTermDb,9:0.0}"));
+    }
+
+    if (options.Only == null)
+    {
+        var known = all.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var f in Directory.EnumerateFiles(outDir, "*.wav").Order(StringComparer.Ordinal))
+            if (!known.Contains(Path.GetFileNameWithoutExtension(f)))
+                Console.WriteLine($"note: {Path.GetFileName(f)} has no recipe (left alone)");
+        foreach (var name in manifest.Keys.Where(k => !known.Contains(k)).ToList()) manifest.Remove(name);
+    }
+    if (!options.Check && written > 0) Manifest.Write(manifestPath, manifest);
+    Console.WriteLine(options.Check
+        ? (problems == 0 ? "All sounds are up to date." : $"{problems} problem(s): run the tool without --check to regenerate.")
+        : $"{written} written, {sounds.Count - written} unchanged.");
+    return problems == 0 ? 0 : 1;
 }
-if (!options.Check && written > 0) Manifest.Write(manifestPath, manifest);
-Console.WriteLine(options.Check
-    ? (problems == 0 ? "All sounds are up to date." : $"{problems} problem(s): run the tool without --check to regenerate.")
-    : $"{written} written, {sounds.Count - written} unchanged.");
-return problems == 0 ? 0 : 1;
 
 static string RepoRoot()
 {
