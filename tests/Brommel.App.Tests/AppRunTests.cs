@@ -120,6 +120,6 @@ public sealed class AppRunTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "logs"), "a file where the log folder should be");
         Assert.Equal(AppMain.Success, Run("--headless", "--frames", "1", "--data-dir", _folder));
         Assert.Contains("[warning] No log file in ", _err.ToString(), StringComparison.Ordinal);
-        Assert.Contains("Ran 1 frames of 'Menu' headless", _out.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Ran 1 frames of 'Logo' headless", _out.ToString(), StringComparison.Ordinal);
     }
 }
