@@ -20,6 +20,14 @@ public static class Previews
             items.Add((Read($"{CreatureArt.Folder}/{pimbles[i].Name}/body.svg"), x, y, 1f));
         }
         Preview.Compose(Path.Combine(dir, "creatures.png"), 7 * 190 + 10, 7 * 210 + 10, new SKColor(0xc9, 0x8a, 0x50), items);
+        // The same at full size, twelve to a sheet, to look at the details.
+        for (int page = 0; page * 12 < pimbles.Count; page++)
+        {
+            var pageItems = new List<(string, float, float, float)>();
+            for (int i = page * 12; i < Math.Min(pimbles.Count, page * 12 + 12); i++)
+                pageItems.Add((Read($"{CreatureArt.Folder}/{pimbles[i].Name}/body.svg"), (i % 12) % 6 * 190 + 5, (i % 12) / 6 * 210 + 5, 1f));
+            Preview.Compose(Path.Combine(dir, $"creatures_{page + 1}.png"), 6 * 190 + 10, 2 * 210 + 10, new SKColor(0xc9, 0x8a, 0x50), pageItems);
+        }
         var looks = new List<(string, float, float, float)>();
         for (int i = 0; i < 7; i++)
         {

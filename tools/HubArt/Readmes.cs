@@ -142,6 +142,7 @@ public static class Readmes
             | `reward.svg` | 200 × 200: the creature on a round badge, for the Santa machine's gift box or the reward frame |
 
             Shared: `sparkle.svg` (64 × 64, the sparkle after a first completion: scatter a few, twinkle them),
+            `light.svg` (240 × 240, the creature's light: a warm halo behind it, at scale {N(Previews.CreatureScale)} like the creature),
             `z.svg` (40 × 40, one z to float up from a sleeping creature).
 
             The pivot is the picture's centre ({N(Body.CanvasWidth / 2.0)}, {N(Body.CanvasHeight / 2.0)}); the feet rest on

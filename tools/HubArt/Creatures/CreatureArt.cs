@@ -44,7 +44,11 @@ public static class CreatureArt
 
     private static void Neck(SvgDoc d, Pimble p, Body b, double mouthY)
     {
-        double y = Math.Min(mouthY + 18, Body.Bottom - 30);
+        // A scarf sits below the mouth even on a low face: its band is clipped to the body.
+        double y = mouthY + 22;
+        // A bow tie on a low face moves up until it fits on the body; a bib hangs just under the mouth.
+        if (p.Neck == NeckWear.BowTie) y = Math.Min(y, Body.Bottom - 20);
+        if (p.Neck == NeckWear.Bib) y = mouthY + 16;
         double hw = b.HalfWidthAt(y);
         switch (p.Neck)
         {
@@ -59,8 +63,8 @@ public static class CreatureArt
                 d.Circle(Body.Cx, y, 5, "#7a2e2a", 3.5);
                 break;
             case NeckWear.Bib:
-                d.Path(new PathText().M(Body.Cx - 24, y - 4).Q(Body.Cx, y, Body.Cx + 24, y - 4).L(Body.Cx, y + 30).Z().ToString(), Palette.Cream, 4.5);
-                d.Circle(Body.Cx, y + 10, 3, Palette.RedLight, 0);
+                d.Path(new PathText().M(Body.Cx - 24, y - 4).Q(Body.Cx, y, Body.Cx + 24, y - 4).L(Body.Cx, y + 22).Z().ToString(), Palette.Cream, 4.5);
+                d.Circle(Body.Cx, y + 6, 3, Palette.RedLight, 0);
                 break;
         }
     }

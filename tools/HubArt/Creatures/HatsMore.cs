@@ -27,7 +27,7 @@ public static class HatsMore
                 return true;
             case Hat.Sweatband:
                 {
-                    double y = (b.EyeY - 22) - top, w = b.HalfWidthAt(b.EyeY - 22);
+                    double band = Math.Max(b.EyeY - 38, b.Top + 8), y = band - top, w = b.HalfWidthAt(band + 6);
                     // The band follows the head: clipped to the body outline, moved into the head's frame.
                     var clip = d.Clip("bandclip", b.Path, $"translate({N(-Body.Cx)} {N(-top)})");
                     d.Path(P(t => t.M(-w, y + 2).Q(0, y - 8, w, y + 2).L(w, y + 14).Q(0, y + 4, -w, y + 14).Z()), Palette.CreamWarm, 4.5,

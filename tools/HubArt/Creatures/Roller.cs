@@ -61,7 +61,7 @@ public static class Roller
         var top = e.Top ?? r.Pick(Enum.GetValues<TopStyle>());
         if (!Fits(hat, top, eyes)) return null;
         var neck = e.Neck ?? NeckWear.None;
-        var mouth = r.Pick(Enum.GetValues<MouthStyle>());
+        var mouth = r.Pick(new[] { MouthStyle.Smile, MouthStyle.Smile, MouthStyle.Grin, MouthStyle.Grin, MouthStyle.Oh, MouthStyle.Cat, MouthStyle.Fang, MouthStyle.Teeth, MouthStyle.Teeth });
         var pattern = e.Pattern ?? r.Pick(new[] { PatternStyle.Plain, PatternStyle.Belly, PatternStyle.Belly, PatternStyle.Stripes, PatternStyle.Freckles, PatternStyle.Spots });
         var arms = hat == Hat.Balloon ? ArmStyle.Wave : r.Pick(new[] { ArmStyle.Nubs, ArmStyle.Nubs, ArmStyle.Wave, ArmStyle.None });
         var (w, h) = shape switch

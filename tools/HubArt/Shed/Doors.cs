@@ -49,6 +49,7 @@ public static class Doors
     /// <summary>
     /// The sliding barn door. The opening is at x 340..650 and y 60..580 of the picture; shut, the door covers
     /// it; open, it has slid left along its rail onto the wall.
+    /// Nothing is drawn left of x 100: placed as the README says, that is where the back wall ends.
     /// </summary>
     public static string Barn(bool open)
     {
@@ -71,8 +72,9 @@ public static class Doors
         for (int i = 0; i < 22; i++) d.Circle(r.Range(345, 645), r.Range(70, 520), r.Range(2.5, 5), Draw.Cream);
         d.Add("</g>");
         // The rail along the top and its rollers.
-        d.Path(Draw.Board(6, 24, 674, 40, r, 1.5), Draw.Metal, 5);
-        double dx = open ? -300 : 0;
+        d.Path(Draw.Board(100, 24, 674, 40, r, 1.5), Draw.Metal, 5);
+        // Open, it stops at the end of the back wall, leaving two thirds of the opening clear.
+        double dx = open ? -225 : 0;
         d.Add($"<g transform=\"translate({N(dx)} 0)\">");
         foreach (var x in new[] { 380.0, 610.0 }) { d.Line($"M{N(x)} 32 L{N(x)} 70", 7); d.Circle(x, 32, 11, Draw.Metal, 5); }
         d.Path(Draw.Board(330, 54, 660, 578, r), d.Linear("bddoor", "#e0705f", "#a83a2f", 1, 1), 8);
