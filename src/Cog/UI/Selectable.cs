@@ -1,26 +1,5 @@
 namespace Cog;
 
-/// <summary>Tints of a widget's target graphic for each state; the tint multiplies the graphic's own colour.</summary>
-public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float FadeDuration = 0.1f)
-{
-    public static readonly ColorBlock Default = new(
-        Color.White, new Color(0.96f, 0.96f, 0.96f), new Color(0.78f, 0.78f, 0.78f), new Color(0.78f, 0.78f, 0.78f, 0.5f), 0.1f);
-}
-
-public enum SelectionState
-{
-    Normal,
-    Highlighted,
-    Pressed,
-    Disabled,
-}
-
-public enum Transition
-{
-    None,
-    ColorTint,
-}
-
 /// <summary>
 /// Base of the widgets a pointer works: an interactable flag (also off while a <see cref="CanvasGroup"/> above says
 /// so), the pointer state (over, pressed) and a colour tint of the target graphic per state, faded over
@@ -147,28 +126,5 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         _pointerInside = false;
         RefreshState(instant: false);
-    }
-}
-
-/// <summary>
-/// A push button: a click (press and release on it, from the pointer event system) calls <see cref="OnClick"/>'s
-/// listeners in order, while the button is interactable. <c>OnClick.Invoke()</c> presses it from code whatever its
-/// state.
-/// </summary>
-public sealed class Button : Selectable, IPointerClickHandler
-{
-    public UiEvent OnClick { get; } = new();
-
-    public void OnPointerClick(PointerEventData e)
-    {
-        if (e.Button != MouseButton.Left) return;
-        Press();
-    }
-
-    /// <summary>What a click does: the listeners, only while active and interactable.</summary>
-    public void Press()
-    {
-        if (!IsInteractable()) return;
-        OnClick.Invoke();
     }
 }

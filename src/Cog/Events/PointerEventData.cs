@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Cog;
 
-/// <summary>What every event of the event system carries; a handler may mark it used for the handlers after it.</summary>
-public class BaseEventData
-{
-    public bool Used { get; private set; }
-    /// <summary>The object selected for keyboard navigation when the event was sent.</summary>
-    public GameObject? SelectedObject { get; internal set; }
-
-    public void Use() => Used = true;
-    internal void ResetUsed() => Used = false;
-}
-
 /// <summary>What a pointer event carries: which pointer, where, how it moved, and what it pressed or drags.</summary>
 public sealed class PointerEventData : BaseEventData
 {
@@ -67,56 +56,4 @@ public sealed class PointerEventData : BaseEventData
 
     public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"pointer {PointerId} at {Position}, press {PressPosition}, delta {Delta}, dragging {Dragging}");
-}
-
-public enum MoveDirection
-{
-    Left,
-    Up,
-    Right,
-    Down,
-    None,
-}
-
-/// <summary>A navigation move (arrow keys) sent to the selected object.</summary>
-public sealed class AxisEventData : BaseEventData
-{
-    public MoveDirection MoveDir { get; set; } = MoveDirection.None;
-    public Vector2 MoveVector { get; set; }
-}
-
-public interface IEventSystemHandler { }
-public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData e); }
-public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData e); }
-public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData e); }
-public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData e); }
-public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData e); }
-public interface IInitializePotentialDragHandler : IEventSystemHandler { void OnInitializePotentialDrag(PointerEventData e); }
-public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData e); }
-public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData e); }
-public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData e); }
-public interface IDropHandler : IEventSystemHandler { void OnDrop(PointerEventData e); }
-public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData e); }
-public interface ISelectHandler : IEventSystemHandler { void OnSelect(BaseEventData e); }
-public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(BaseEventData e); }
-public interface IMoveHandler : IEventSystemHandler { void OnMove(AxisEventData e); }
-public interface ISubmitHandler : IEventSystemHandler { void OnSubmit(BaseEventData e); }
-public interface ICancelHandler : IEventSystemHandler { void OnCancel(BaseEventData e); }
-
-/// <summary>
-/// One object under a screen point, as a raycaster reports it. <paramref name="SortingLayer"/> and
-/// <paramref name="SortingOrder"/> order hits within one raycaster (higher on top); <paramref name="Distance"/> is
-/// along the camera's ray (0 for overlay canvases).
-/// </summary>
-public readonly record struct PointerHit(GameObject GameObject, float Distance, int SortingLayer, int SortingOrder, Vector3 WorldPosition, Camera? Camera);
-
-/// <summary>
-/// Finds what lies under a screen point. The pointer event system asks every raycaster, highest
-/// <see cref="Priority"/> first (UI canvases before the world), and takes the first hit.
-/// </summary>
-public interface IPointerRaycaster
-{
-    int Priority { get; }
-    /// <summary>Adds the hits at <paramref name="screenPosition"/>, top-most first.</summary>
-    void Raycast(Vector2 screenPosition, List<PointerHit> results);
 }
