@@ -86,6 +86,15 @@ public class LocalizationContentTests
         Assert.Empty(missing);
     }
 
+    [Fact]
+    public void EveryKey_KeepsItsNumber_NameByName()
+    {
+        // Scene data holds the numbers and the tables and voices the names: "number name" a line, 0 to 255.
+        var expected = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Golden", "LocalizationKeys.txt"));
+        Assert.Equal(256, expected.Length);
+        Assert.Equal(expected, Enum.GetValues<LocalizationKeys>().Order().Select(k => (int)k + " " + k));
+    }
+
     [Theory]
     [InlineData(LocalizationKeys.INVALID, 0, null)]
     [InlineData(LocalizationKeys.LongGameIntro1_Tassik, 11, CharacterName.Tassik)]

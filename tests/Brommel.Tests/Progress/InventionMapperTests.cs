@@ -37,6 +37,20 @@ public class InventionMapperTests
         Assert.Equal(54, InventionMapper.GetInventionsInGroup(InventionGroupType.TQ4).Count);
     }
 
+    /// <summary>The whole catalogue, "area name" a line in catalogue order, as the scenes are named.</summary>
+    private static string[] Catalogue() => File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Golden", "InventionCatalogue.txt"));
+
+    [Fact]
+    public void TheCatalogue_HoldsEveryName_InItsArea_AndInItsPlace()
+    {
+        var expected = Catalogue();
+        Assert.Equal(90, expected.Length);
+        Assert.Equal(expected, InventionMapper.GetAllInventionNames().Select(n => InventionMapper.GetGroupOfInvention(n) + " " + n));
+        foreach (var area in expected.Select(l => l.Split(' ')[0]).Distinct())
+            Assert.Equal(expected.Where(l => l.StartsWith(area + " ", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]),
+                InventionMapper.GetInventionsInGroup(Enum.Parse<InventionGroupType>(area)));
+    }
+
     [Fact]
     public void AreaWithoutEntry_GivesANewEmptyListEachTime()
     {
