@@ -73,6 +73,9 @@ internal sealed class WorldDragger : Component, IBeginDragHandler, IDragHandler,
 
 internal sealed class PointerScene : IDisposable
 {
+    /// <summary>The middle of the headless window, where the camera looks at the world's origin.</summary>
+    public static readonly Vector2 Centre = new(512, 384);
+
     public HeadlessHost Host { get; }
     public Camera Camera { get; }
     public List<string> Journal { get; } = new();
