@@ -54,8 +54,8 @@ public static class CreatureArt
         {
             case NeckWear.Scarf:
                 d.Path(new PathText().M(Body.Cx - hw, y - 6).Q(Body.Cx, y + 4, Body.Cx + hw, y - 6).L(Body.Cx + hw, y + 8).Q(Body.Cx, y + 18, Body.Cx - hw, y + 8).Z().ToString(),
-                    d.Linear("scarf", "#e0705f", "#a83a2f"), 5, $"clip-path=\"url(#bodyclip)\"");
-                d.Path(new PathText().M(Body.Cx + hw * 0.4, y + 6).L(Body.Cx + hw * 0.5, y + 30).L(Body.Cx + hw * 0.8, y + 27).L(Body.Cx + hw * 0.7, y + 4).Z().ToString(), "#bc4749", 5);
+                    d.Linear("scarf", Palette.RedWear(p.Hue).Light, Palette.RedWear(p.Hue).Dark), 5, $"clip-path=\"url(#bodyclip)\"");
+                d.Path(new PathText().M(Body.Cx + hw * 0.4, y + 6).L(Body.Cx + hw * 0.5, y + 30).L(Body.Cx + hw * 0.8, y + 27).L(Body.Cx + hw * 0.7, y + 4).Z().ToString(), Palette.RedWear(p.Hue).Dark, 5);
                 d.Line($"M{N(Body.Cx + hw * 0.55)} {N(y + 29)} l-2 6 M{N(Body.Cx + hw * 0.68)} {N(y + 28)} l0 6", 3);
                 break;
             case NeckWear.BowTie:

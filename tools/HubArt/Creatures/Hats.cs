@@ -31,9 +31,9 @@ public static class Hats
                 d.Line("M-12 -36 L-12 -22", 3.5, Palette.Cream, "opacity=\"0.6\"");
                 break;
             case Hat.Beanie:
-                d.Path(P(t => t.M(-hw * 0.95, 12).Q(-hw * 0.9, -34, 0, -36).Q(hw * 0.9, -34, hw * 0.95, 12).Z()), d.Linear("beanie", "#e0705f", "#a83a2f"), 5);
+                d.Path(P(t => t.M(-hw * 0.95, 12).Q(-hw * 0.9, -34, 0, -36).Q(hw * 0.9, -34, hw * 0.95, 12).Z()), d.Linear("beanie", Palette.RedWear(p.Hue).Light, Palette.RedWear(p.Hue).Dark), 5);
                 d.Path(P(t => t.M(-hw, 14).Q(0, 4, hw, 14).L(hw * 0.98, 2).Q(0, -8, -hw * 0.98, 2).Z()), Palette.CreamWarm, 5);
-                for (int i = -2; i <= 2; i++) d.Line($"M{N(i * hw * 0.3)} -4 L{N(i * hw * 0.32)} -24", 3, "#7a2e2a", "opacity=\"0.5\"");
+                for (int i = -2; i <= 2; i++) d.Line($"M{N(i * hw * 0.3)} -4 L{N(i * hw * 0.32)} -24", 3, Palette.RedWear(p.Hue).Deep, "opacity=\"0.5\"");
                 d.Circle(0, -40, 11, Palette.CreamWarm, 5);
                 break;
             case Hat.Flower:
@@ -75,7 +75,7 @@ public static class Hats
                 d.Circle(0, -38, 4, Palette.Gold, 3);
                 break;
             case Hat.NightCap:
-                d.Path(P(t => t.M(-hw * 0.9, 10).Q(-hw * 0.7, -30, 10, -36).Q(hw * 0.9 + 30, -40, hw + 34, 0).Q(hw * 0.6, -14, hw * 0.9, 10).Z()), d.Linear("nightcap", "#b4c6ee", "#7b96d4"), 5);
+                d.Path(P(t => t.M(-hw * 0.9, 10).Q(-hw * 0.7, -30, 10, -36).Q(hw * 0.9 + 30, -40, hw + 34, 0).Q(hw * 0.6, -14, hw * 0.9, 10).Z()), d.Linear("nightcap", Palette.BlueWear(p.Hue).Light, Palette.BlueWear(p.Hue).Dark), 5);
                 d.Path(P(t => t.M(-hw * 0.95, 12).Q(0, 2, hw * 0.95, 12).L(hw * 0.92, 0).Q(0, -10, -hw * 0.92, 0).Z()), Palette.CreamWarm, 5);
                 d.Circle(hw + 34, 2, 10, Palette.CreamWarm, 5);
                 d.Circle(-4, -20, 3, Palette.Cream, 0); d.Circle(14, -28, 2.5, Palette.Cream, 0); d.Circle(hw * 0.7, -22, 3, Palette.Cream, 0);

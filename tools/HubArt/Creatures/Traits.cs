@@ -69,6 +69,20 @@ public static class Palette
 
     public static readonly IReadOnlyList<Hue> All = [Straw, Barn, Meadow, Sky, Wood, Snow, Pig, Heather, Teal, Pumpkin, Berry, Moss];
 
+    private static readonly HashSet<Hue> Reddish = [Barn, Pig, Pumpkin];
+    private static readonly HashSet<Hue> Bluish = [Sky, Berry, Heather];
+
+    /// <summary>
+    /// The colours of a worn thing that is red by nature (a scarf, a beanie), or teal on a red creature so it
+    /// stands out from the body.
+    /// </summary>
+    public static (string Light, string Dark, string Deep) RedWear(Hue body) =>
+        Reddish.Contains(body) ? ("#b3e0d2", "#4c8f7e", "#2f6b5c") : ("#e0705f", "#a83a2f", "#7a2e2a");
+
+    /// <summary>The same for a thing that is blue by nature (a nightcap), red on a blue creature.</summary>
+    public static (string Light, string Dark, string Deep) BlueWear(Hue body) =>
+        Bluish.Contains(body) ? ("#e98a78", "#bc4749", "#7a2e2a") : ("#b4c6ee", "#7b96d4", "#5873b0");
+
     public const string Cream = "#fffaf0";
     public const string CreamWarm = "#fff3dc";
     public const string Metal = "#c9ced6";

@@ -20,9 +20,9 @@ public static class WallThings
                 d.Add($"<rect x=\"{N(1670 + col * 22)}\" y=\"{N(342 + row * 24)}\" width=\"14\" height=\"14\" rx=\"3\" fill=\"#f2d48a\"/>");
         d.Ellipse(1722, 397, 13, 11, "none", 0, "stroke=\"#bc4749\" stroke-width=\"4\"");
         d.Circle(1710, 300, 5, Shed.Draw.Metal);
-        // A lucky horseshoe above the workshop door.
-        d.Line("M1490 405 Q 1488 370 1515 368 Q 1542 370 1540 405", 16);
-        d.Line("M1490 405 Q 1488 370 1515 368 Q 1542 370 1540 405", 8, Shed.Draw.Metal);
+        // A lucky horseshoe above the workshop door, open side up so the luck stays in.
+        d.Line("M1490 372 Q 1488 407 1515 409 Q 1542 407 1540 372", 16);
+        d.Line("M1490 372 Q 1488 407 1515 409 Q 1542 407 1540 372", 8, Shed.Draw.Metal);
     }
 
     private static void ToolBoard(SvgDoc d, Rng r, double x, double y, double w, double h)
