@@ -70,6 +70,20 @@ public static partial class Catalogue
                 [Hiss(0, 0.025, FilterKind.BandPass, 3000, 2500, 2, 0.6, 41, 0.0005, 0.005, 0.005)],
                 LevelDb: -4),
 
+            // ---- the shed ----
+            new("SleepySnore", "a sleepy creature: a soft fluttering snore in, a little whistle out",
+                [Slide(0, 0.7, 95, 80, 0.7, SoftBuzz, 0.35, 0.25, 0, 0.2, 28, 60),
+                 Slide(0.85, 0.75, Hz(A5), Hz(E5), 0.7, SineP, 0.35, 0.08, 0, 0.3, 5, 25)],
+                [Hiss(0, 0.7, FilterKind.LowPass, 500, 700, 0.8, 0.5, 81, 0.25, 0, 0.2, 28, 0.7),
+                 Hiss(0.85, 0.7, FilterKind.BandPass, 1500, 900, 1.2, 0.12, 82, 0.1, 0, 0.3)]),
+            new("DoorLocked", "a shut wooden door jiggled twice on its latch",
+                [Slide(0, 0.06, 520, 460, 0.05, Wood, 0.8, 0.001, 0.02, 0.02), Slide(0.12, 0.07, 480, 420, 0.06, Wood, 0.9, 0.001, 0.025, 0.02)],
+                [Hiss(0, 0.04, FilterKind.BandPass, 1200, 1000, 1.5, 0.35, 91, 0.001, 0.01),
+                 Hiss(0.12, 0.05, FilterKind.BandPass, 1100, 900, 1.5, 0.4, 92, 0.001, 0.012)]),
+            new("PimbleHello", "a creature's happy little chirp: two quick rising notes",
+                [Slide(0, 0.1, Hz(G5), Hz(C6), 0.06, Triangle, 0.7, 0.004, 0.06, 0.03), Mallet(0.1, E6, 0.16, 0.8)],
+                []),
+
             // ---- rewards ----
             new("BikeCompleteFanfare", "a warm little fanfare: da-da-da-daaa with a chord",
                 [Blow(0, 0.16, C5, 0.8), Blow(0.18, 0.16, E5, 0.8), Blow(0.36, 0.16, G5, 0.85),
