@@ -4,7 +4,7 @@ using Cog.Imaging;
 namespace Brommel.EndToEnd.Tests;
 
 /// <summary>
-/// The farm, started by name, opens from behind its barn boards: pictures of the window on its
+/// The farm sample, started by name, opens from behind its barn boards: pictures of the window on its
 /// first frame and once the boards have gone.
 /// </summary>
 public sealed class FarmCoverWindowTests(DesktopDisplay display) : IClassFixture<DesktopDisplay>
@@ -19,7 +19,7 @@ public sealed class FarmCoverWindowTests(DesktopDisplay display) : IClassFixture
     private RgbaImage Shot(string data, string name, int frames)
     {
         var shot = Path.Combine(data, name);
-        using var app = new AppProcess(display.Name, data, "--scene", "Menu", "--size", $"{W}x{H}", "--screenshot", shot, "--after-frames", $"{frames}");
+        using var app = new AppProcess(display.Name, data, "--scene", "FarmSigns", "--size", $"{W}x{H}", "--screenshot", shot, "--after-frames", $"{frames}");
         Assert.Equal(0, app.WaitForExit());
         Assert.Contains(app.Lines, l => l.StartsWith("First frame drawn", StringComparison.Ordinal));
         return ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;

@@ -18,9 +18,11 @@ if (root == null || !Directory.Exists(root))
 var checker = new ContentChecker(root).Run();
 foreach (var f in checker.Findings)
     Console.Out.WriteLine((f.Level == LogLevel.Error ? "error: " : "warning: ") + f);
+var sleepers = SceneCheck.Sleepers.Find(root);
+foreach (var s in sleepers) Console.Out.WriteLine("sleeping: " + s);
 int errors = checker.ErrorCount;
 int warnings = checker.Findings.Count - errors;
-Console.Out.WriteLine($"SceneCheck: {checker.FilesChecked} files, {errors} errors, {warnings} warnings");
+Console.Out.WriteLine($"SceneCheck: {checker.FilesChecked} files, {errors} errors, {warnings} warnings, {sleepers.Count} sleeping");
 return errors > 0 ? 1 : 0;
 
 static string? FindContent()

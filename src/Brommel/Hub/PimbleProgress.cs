@@ -89,7 +89,8 @@ public sealed partial class PimbleProgress : Component
         for (int i = 0; i <= savedCompletedGroupsCount && i < groups; i++) pimbleProgressGroups[i]?.EnableGroup();
     }
 
-    private int CompleteGroupCount()
+    /// <summary>The groups whose inventions are done (counted on the shed's first frame).</summary>
+    public int CompleteGroupCount()
     {
         int c = 0;
         foreach (var g in pimbleProgressGroups)

@@ -17,6 +17,8 @@ public sealed class SceneLoader3D : Component
     public bool ShouldZoom = true;
     /// <summary>Kept shut by the shed (a door before its time); a shut loader answers like a sleeping one.</summary>
     [NonSerialized] public bool isShut;
+    /// <summary>The sound a tap gets while the loader cannot open.</summary>
+    public string shutSound = SleepySound;
 
     private bool _opening;
 
@@ -38,7 +40,7 @@ public sealed class SceneLoader3D : Component
         }
         if (!CanOpen)
         {
-            AudioManager.Instance?.PlaySFX(SFX.Load(SleepySound));
+            AudioManager.Instance?.PlaySFX(SFX.Load(shutSound));
             Log.Info(isShut && SceneExists
                 ? "SceneLoader3D: '" + Name + "' is shut for now"
                 : "SceneLoader3D: '" + Name + "' sleeps, its scene '" + sceneName + "' is not in the game yet", this);

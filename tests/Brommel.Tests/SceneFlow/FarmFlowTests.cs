@@ -17,6 +17,8 @@ namespace Brommel.Tests.SceneFlow;
 public sealed class FarmFlowTests : IDisposable
 {
     private const int W = 1280, H = 720;
+    /// <summary>The farm sample with one sign per invention; the inventions return to the shed.</summary>
+    private const string FarmScene = "FarmSigns";
     private readonly string _data = Path.Combine(Path.GetTempPath(), "brommel-farm-flow-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -28,7 +30,7 @@ public sealed class FarmFlowTests : IDisposable
     {
         InventorySpreader.Reset();
         var host = new HeadlessHost(AudioFixture.ContentRoot(), _data, width: W, height: H);
-        Assert.True(host.Engine.Scenes.LoadSceneNow(SceneTransitionManager.mainMenuSceneName));
+        Assert.True(host.Engine.Scenes.LoadSceneNow(FarmScene));
         host.Step();
         return host;
     }
@@ -82,7 +84,7 @@ public sealed class FarmFlowTests : IDisposable
         host.Click(Middle(Sign(host, "Arches")));
         host.RunFor(0.5);
         Assert.InRange(Covered(host).rows, 1, H - 1);
-        Assert.Equal("Menu", Saved(SaveFiles.PREVIOUS_SCENE_NAME));
+        Assert.Equal(FarmScene, Saved(SaveFiles.PREVIOUS_SCENE_NAME));
         // A tap on another sign while the boards come down is caught by the cover.
         int pressedBehind = 0;
         Sign(host, "WakeUpBall").button!.OnClick.AddListener(() => pressedBehind++);
@@ -90,7 +92,7 @@ public sealed class FarmFlowTests : IDisposable
         Assert.Equal(0, pressedBehind);
         host.RunFor(0.45);
         Assert.Equal(H, Covered(host).rows);
-        Assert.Equal("Menu", host.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(FarmScene, host.Engine.Scenes.ActiveSceneName);
         host.RunFor(0.1);
         Assert.Equal("Arches", host.Engine.Scenes.ActiveSceneName);
         Assert.Equal(H, Covered(host).rows); // the invention opens from boards too
@@ -117,10 +119,10 @@ public sealed class FarmFlowTests : IDisposable
         {
             host.Click(Middle(sign));
             host.RunFor(1.05);
-            Assert.Equal("Menu", host.Engine.Scenes.ActiveSceneName);
+            Assert.Equal(FarmScene, host.Engine.Scenes.ActiveSceneName);
             host.RunFor(1.1);
             Assert.Equal(0, Covered(host).rows); // lifted again: the farm is there to play on
-            Assert.Equal("Menu", host.Engine.Scenes.ActiveSceneName);
+            Assert.Equal(FarmScene, host.Engine.Scenes.ActiveSceneName);
             Assert.True(sign.IsAlive());
         }
         Assert.Equal(2, host.Log.Messages(LogLevel.Error).Count(m => m.Contains($"'{target}'", StringComparison.Ordinal)));
@@ -151,7 +153,7 @@ public sealed class FarmFlowTests : IDisposable
     }
 
     [Fact]
-    public void ArchesSolvedFromTheFarm_LeadsBackToARosette_ThatANewEngineOnTheSameDataStillShows()
+    public void ArchesSolvedFromTheFarm_LeadsBackToTheShed_AndTheFarmsRosette_ThatANewEngineOnTheSameDataStillShows()
     {
         using (var host = StartInTheFarm())
         {
@@ -172,8 +174,9 @@ public sealed class FarmFlowTests : IDisposable
             host.RunFor(0.6);
 
             host.Click(Middle(star.button!.GetComponent<Button>()!));
-            Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == "Menu", 2));
+            Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == SceneTransitionManager.mainMenuSceneName, 2));
             Assert.Equal("Arches", Saved(SaveFiles.PREVIOUS_SCENE_NAME));
+            Assert.True(host.Engine.Scenes.LoadSceneNow(FarmScene)); // the star leads to the shed; the farm shows the rosette too
             host.Step();
             Assert.True(Sign(host, "Arches").completedMark!.ActiveSelf);
             Assert.False(Sign(host, "WilliamTell").completedMark!.ActiveSelf);
