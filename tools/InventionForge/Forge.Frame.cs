@@ -15,39 +15,47 @@ public sealed partial class Forge
         ["components"] = new JsonArray(Component("Camera", new JsonObject { ["Orthographic"] = true, ["OrthographicSize"] = 5, ["BackgroundColor"] = sky })),
     };
 
-    private static JsonObject Hub(JsonObject rewards, bool firstLevel) => new()
+    // A farm invention (one of the six farm areas of the catalogue) records itself in the farm's progress and wins its
+    // area's bicycle part; every other invention keeps the hub's level record with its rewards.
+    private bool IsFarm => Brommel.Progress.InventionRecords.IsFarmInvention(_scene);
+
+    private static JsonObject Hub(JsonObject rewards, bool firstLevel, bool farm)
     {
-        ["name"] = "Invention",
-        ["components"] = new JsonArray(
-            Component("InventionEventManager"),
-            Component("InventionController"),
-            Component("GameEventUI", new JsonObject
-            {
-                ["textPanel"] = GuidanceCanvasName + "/SubtitlePanel",
-                ["rewardTQ4"] = GuidanceCanvasName + "/RewardEffects/RewardPicture",
-                ["glowEffect"] = GuidanceCanvasName + "/RewardEffects",
-                ["starReward"] = GuidanceCanvasName + "/MedalReward",
-                ["speechBubble"] = GuidanceCanvasName + "/SpeechBubble",
-                ["brommel"] = GuidanceCanvasName + "/Brommel",
-                ["tassik"] = GuidanceCanvasName + "/Tassik",
-                ["firstLevel"] = firstLevel,
-            }),
-            Component("LevelDataHolder", new JsonObject
+        var ui = new JsonObject
+        {
+            ["textPanel"] = GuidanceCanvasName + "/SubtitlePanel",
+            ["rewardTQ4"] = GuidanceCanvasName + "/RewardEffects/RewardPicture",
+            ["glowEffect"] = GuidanceCanvasName + "/RewardEffects",
+            ["starReward"] = GuidanceCanvasName + "/MedalReward",
+            ["speechBubble"] = GuidanceCanvasName + "/SpeechBubble",
+            ["brommel"] = GuidanceCanvasName + "/Brommel",
+            ["tassik"] = GuidanceCanvasName + "/Tassik",
+            ["firstLevel"] = firstLevel,
+        };
+        if (farm) ui["bikePartReward"] = GuidanceCanvasName + "/BikePartReward";
+        var record = farm
+            ? Component("FarmProgressRecorder")
+            : Component("LevelDataHolder", new JsonObject
             {
                 ["clothingReward"] = Str(rewards, "clothingReward") ?? "NONE",
                 ["pimblaReward"] = Str(rewards, "pimblaReward") ?? "NONE",
-            })),
-    };
+            });
+        return new JsonObject
+        {
+            ["name"] = "Invention",
+            ["components"] = new JsonArray(Component("InventionEventManager"), Component("InventionController"), Component("GameEventUI", ui), record),
+        };
+    }
 
     private const string GuidanceCanvasName = "GuidanceCanvas";
 
     // Subtitles, the reward picture with its glow, and the area medal, over the machine and under the buttons.
     // A creature reward shows the creature's picture, any other the clothes.
-    private static JsonObject GuidanceCanvas(JsonObject rewards)
+    private static JsonObject GuidanceCanvas(JsonObject rewards, bool farm)
     {
         var pimble = Str(rewards, "pimblaReward") ?? "NONE";
         var picture = pimble != "NONE" ? "art/guidance/reward_pimble" : "art/guidance/reward_clothes";
-        return new JsonObject
+        var canvas = new JsonObject
         {
             ["name"] = GuidanceCanvasName,
             ["components"] = new JsonArray(Component("RectTransform"), Component("Canvas", new JsonObject { ["SortOrder"] = 50 }), Component("CanvasScaler")),
@@ -74,6 +82,9 @@ public sealed partial class Forge
                 Anchored(PassThrough("Characters/SpeechBubble", "Group/Bubble"), Vec(-154, 290), null),
                 new JsonObject { ["prefab"] = "Prefabs/Guidance/SubtitlePanel" }),
         };
+        // The won bicycle part pops up over the machine, beside the reward picture's place.
+        if (farm) ((JsonArray)canvas["children"]!).Insert(2, new JsonObject { ["prefab"] = "Prefabs/Guidance/BikePartReward" });
+        return canvas;
     }
 
     private static JsonObject Anchored(JsonObject entry, JsonArray? position, JsonObject? animator)

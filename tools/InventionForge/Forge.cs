@@ -63,11 +63,11 @@ public sealed partial class Forge(string contentRoot)
             Camera(Str(desc, "sky") ?? "#87BFEB"),
             Sprite("Background", Art(Str(desc, "background") ?? "background"), [0, 0], "Background", 0),
             new JsonObject { ["prefab"] = "Prefabs/AudioManager" },
-            Hub(Obj(desc["rewards"] ?? new JsonObject()), Bool(desc, "firstLevel")),
+            Hub(Obj(desc["rewards"] ?? new JsonObject()), Bool(desc, "firstLevel"), IsFarm),
             new JsonObject { ["name"] = Machine, ["children"] = Nodes(machine, Machine) },
             new JsonObject { ["name"] = Parts, ["children"] = new JsonArray(parts.Select(p => (JsonNode)Part(Obj(p))).ToArray()) },
             Canvas(),
-            GuidanceCanvas(Obj(desc["rewards"] ?? new JsonObject())),
+            GuidanceCanvas(Obj(desc["rewards"] ?? new JsonObject()), IsFarm),
             // Back, star and next-invention buttons, the same in every invention.
             new JsonObject { ["prefab"] = "Prefabs/Inventions/InventionControls" },
             // The barn-board cover: the scene opens from it, and leaves behind it through SceneTransitionManager.

@@ -22,6 +22,8 @@ public sealed class GameEventUI : Component
     public Character? brommel;
     public Character? tassik;
     public RewardSystemTQ4? rewardTQ4;
+    /// <summary>The won bicycle part's picture, in the farm inventions.</summary>
+    public BikePartRewardEffect? bikePartReward;
     public TextPanel? textPanel;
     public bool isFirstInventionCompleteEvent = true;
     public bool hasLevelBeenCompleteBefore;

@@ -115,6 +115,20 @@ public sealed class InventionCompleteRoutine : Component
             else Engine.Destroy(this);
             yield break;
         }
+        if (InventionRecords.IsFarmInvention(Engine.Scenes.ActiveSceneName))
+        {
+            // A farm invention gives no clothes or creatures: its reward is the bicycle part its area wins.
+            var part = Engine.Objects.FindObjectOfType<FarmProgressRecorder>()?.bikePartToWin ?? BikePartType.None;
+            if (part == BikePartType.None)
+            {
+                if (Tassik is { } leaving) leaving.Exit(() => Engine.Destroy(this));
+                else Engine.Destroy(this);
+                yield break;
+            }
+            yield return new WaitForSeconds(PauseBeforeRewardSeconds);
+            StartRoutine(BikePartRewardRoutine(part));
+            yield break;
+        }
         yield return new WaitForSeconds(PauseBeforeRewardSeconds);
         var holder = Engine.Objects.FindObjectOfType<LevelDataHolder>();
         var line = holder != null && holder.IsRewardPimbla() ? GetRandomPimblaEncouragement() : GetRandomClothesEncouragement();
@@ -133,6 +147,25 @@ public sealed class InventionCompleteRoutine : Component
         if (reward.IsAlive()) reward.EndRewardSequence();
         if (glow.IsAlive()) glow.EndGlow(GlowFadeOutSeconds);
         Tassik?.Exit(null);
+        Engine.Destroy(this);
+    }
+
+    /// <summary>The won bicycle part pops up with its glow while Brommel comes in to marvel at it.</summary>
+    private IEnumerator BikePartRewardRoutine(BikePartType part)
+    {
+        var effect = eventUI?.bikePartReward;
+        var glow = eventUI?.glowEffect;
+        var brommel = eventUI != null && eventUI.brommel.IsAlive() ? eventUI.brommel : null;
+        if (effect.IsAlive()) effect.PlayEffect(part);
+        if (glow.IsAlive()) glow.StartGlow(GlowFadeInSeconds);
+        Tassik?.Exit(null);
+        brommel?.Enter(null);
+        yield return new WaitForSeconds(GlowFadeInSeconds);
+        float t = brommel.IsAlive() ? brommel.Talk(LocalizationKeys.BikePart_Brommel) : 0f;
+        yield return new WaitForSeconds(t + PauseAfterRewardLineSeconds);
+        if (effect.IsAlive()) effect.EndEffect();
+        if (glow.IsAlive()) glow.EndGlow(GlowFadeOutSeconds);
+        if (brommel.IsAlive()) brommel.Exit(null);
         Engine.Destroy(this);
     }
 

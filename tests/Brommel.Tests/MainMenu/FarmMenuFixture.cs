@@ -67,11 +67,11 @@ internal sealed class FarmMenuFixture : IDisposable
     }
 
     /// <summary>Closes this engine and starts a new one on the same data, as the next start of the game would.</summary>
-    public void Restart()
+    public void Restart(string scene = SceneTransitionManager.farmMenuSceneName)
     {
         Host.Dispose();
         Host = new HeadlessHost(AudioFixture.ContentRoot(), Data, width: W, height: H);
-        Assert.True(Engine.Scenes.LoadSceneNow(SceneTransitionManager.farmMenuSceneName));
+        Assert.True(Engine.Scenes.LoadSceneNow(scene));
         Host.Step();
     }
 
