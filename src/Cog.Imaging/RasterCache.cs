@@ -12,7 +12,14 @@ public sealed class RasterCache(string folder, Logger? log = null)
     private const uint Magic = 0x31525843; // "CXR1"
     private const int HeaderSize = 12;
 
-    public string Folder { get; } = folder;
+    /// <summary>The cache's folder, cleared of the temporary files of writes that a killed start left behind.</summary>
+    public string Folder { get; } = SweptOfInterruptedWrites(folder, log);
+
+    private static string SweptOfInterruptedWrites(string folder, Logger? log)
+    {
+        AtomicFile.RemoveStaleTemporaryFiles(folder, log);
+        return folder;
+    }
 
     public static string KeyFor(string contentHash, int width, int height) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{contentHash}-{width}x{height}");

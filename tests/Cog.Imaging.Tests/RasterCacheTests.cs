@@ -29,6 +29,19 @@ public sealed class RasterCacheTests
     }
 
     [Fact]
+    public void TheTemporaryFileOfAnInterruptedWrite_IsGoneAtTheNextStart()
+    {
+        using var art = new ArtFolder();
+        art.Write("art/halves.svg", Svg.Halves);
+        Directory.CreateDirectory(art.Cache);
+        File.WriteAllText(Path.Combine(art.Cache, ".0123abcd-80x40.raw.5a5a5a5a.tmp"), "half a raster");
+        using var host = art.Host(2f);
+        host.Engine.Resources.Load<Texture2D>("art/halves")!.Rasterize!(2f);
+        Assert.DoesNotContain(Entries(art), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.Contains(Entries(art), f => f.EndsWith("-80x40.raw", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ADamagedCacheEntryIsIgnoredAndWrittenAgain()
     {
         using var art = new ArtFolder();
