@@ -20,6 +20,7 @@ public class AudioBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        GameContent.RegisterTypes();
         _host = new HeadlessHost(ContentRoot());
         var go = _host.Engine.Content.Instantiate("Prefabs/AudioManager")!;
         _host.Step();

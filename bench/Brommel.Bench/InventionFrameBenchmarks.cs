@@ -44,6 +44,7 @@ public class InventionFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        GameContent.RegisterTypes();
         _resting = Open();
         _resting.Step(30);
 

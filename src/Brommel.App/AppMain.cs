@@ -24,6 +24,7 @@ public static class AppMain
     {
         try
         {
+            Brommel.Samples.SampleContent.RegisterTypes();
             var options = CommandLine.Parse(args, error);
             if (options == null) return UsageError;
             if (options.ShowHelp)

@@ -49,10 +49,4 @@ internal static class HeadlessRun
             foreach (var sink in sinks) (sink as IDisposable)?.Dispose();
         }
     }
-
-    // Used by content/scenes/Sample.json.
-    private sealed class Spin : Component
-    {
-        protected override void Update() => Transform.Rotate(new System.Numerics.Vector3(0, 0, 90f * Time.DeltaTime));
-    }
 }

@@ -15,6 +15,7 @@ if (root == null || !Directory.Exists(root))
     return 2;
 }
 
+Brommel.Samples.SampleContent.RegisterTypes();
 var checker = new ContentChecker(root).Run();
 foreach (var f in checker.Findings)
     Console.Out.WriteLine((f.Level == LogLevel.Error ? "error: " : "warning: ") + f);

@@ -22,6 +22,7 @@ public class SceneLoadBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        ContentTypes.RegisterAssembly(typeof(BenchPart).Assembly);
         _root = Path.Combine(Path.GetTempPath(), "cog-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         Directory.CreateDirectory(Path.Combine(_root, "prefabs"));

@@ -3,33 +3,37 @@ using System.Reflection;
 namespace Cog;
 
 /// <summary>
-/// Finds the types that content files name: components by "type", entries of polymorphic lists by "kind". A short
-/// name ("DetachedComponent") is looked up across the game's and the engine's assemblies; a full name
-/// ("Brommel.Inventions.DetachedComponent") always works, and <see cref="Register"/> settles a short name that
-/// two assemblies share.
+/// Finds the types that content files name: components by "type", entries of polymorphic lists by "kind". Only the
+/// types of registered assemblies can be named: the engine's own always, and each assembly whose types content uses
+/// registers itself once at start (<see cref="RegisterAssembly"/>; the game, the samples, a test project). A short
+/// name ("DetachedComponent") is looked up across them; a full name ("Brommel.Inventions.DetachedComponent") always
+/// works, and <see cref="Register"/> settles a short name that two assemblies share.
 /// </summary>
 public static class ContentTypes
 {
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Type> Aliases = new(StringComparer.Ordinal);
+    private static readonly List<Assembly> Registered = [typeof(ContentTypes).Assembly];
+    // Replaced whole (never changed) when an assembly is registered, so a reader may walk an old one unlocked.
     private static Dictionary<string, List<Type>>? _byShortName;
     private static Dictionary<string, Type>? _byFullName;
-    private static readonly HashSet<Assembly> Scanned = new();
-    // Counts assembly loads; the index is rebuilt when it was built at an older count.
-    private static int _loads;
-    private static int _indexedAt = -1;
 
-    static ContentTypes()
+    /// <summary>Lets content name the types of <paramref name="assembly"/>; registering one twice changes nothing.</summary>
+    public static void RegisterAssembly(Assembly assembly)
     {
-        // Only an assembly the index would take in makes it stale; the platform's and generated ones load all the
-        // time (a first use of a library, a serializer) and a rescan each time would cost a scene load dearly.
-        // The runtime raises this inside an assembly load, and a thread that holds the gate while listing types
-        // may be waiting for that very load to finish: taking the gate here would deadlock both threads.
-        AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+        lock (Gate)
         {
-            if (e.LoadedAssembly.IsDynamic || IsPlatformAssembly(e.LoadedAssembly.GetName().Name)) return;
-            Interlocked.Increment(ref _loads);
-        };
+            if (Registered.Contains(assembly)) return;
+            Registered.Add(assembly);
+            _byShortName = null;
+            _byFullName = null;
+        }
+    }
+
+    /// <summary>The assemblies whose types content may name, the engine's first.</summary>
+    public static IReadOnlyList<Assembly> Assemblies
+    {
+        get { lock (Gate) return Registered.ToArray(); }
     }
 
     /// <summary>
@@ -117,19 +121,15 @@ public static class ContentTypes
     {
         lock (Gate)
         {
-            if (_byShortName != null && _byFullName != null && _indexedAt == Volatile.Read(ref _loads))
+            if (_byShortName != null && _byFullName != null)
             {
                 full = _byFullName;
                 return _byShortName;
             }
-            LoadReferencedAssemblies();
-            // Read before listing: an assembly that loads while the types are listed makes the next call list again.
-            var loads = Volatile.Read(ref _loads);
             var shortNames = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
             var fullNames = new Dictionary<string, Type>(StringComparer.Ordinal);
-            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            foreach (var asm in Registered)
             {
-                if (asm.IsDynamic || IsPlatformAssembly(asm.GetName().Name)) continue;
                 Type[] types;
                 try { types = asm.GetTypes(); }
                 catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(t => t != null).ToArray()!; }
@@ -145,48 +145,8 @@ public static class ContentTypes
             }
             _byShortName = shortNames;
             _byFullName = fullNames;
-            _indexedAt = loads;
             full = fullNames;
             return shortNames;
         }
     }
-
-    // The game's assembly may not be loaded yet when the first scene is read (and a tool that only loads content
-    // never names one of its types, so the compiler drops the reference): load the program's own assemblies.
-    private static void LoadReferencedAssemblies()
-    {
-        foreach (var file in SafeList(AppContext.BaseDirectory))
-        {
-            var stem = Path.GetFileNameWithoutExtension(file);
-            if (IsPlatformAssembly(stem) || AppDomain.CurrentDomain.GetAssemblies().Any(a => a.GetName().Name == stem)) continue;
-            try { Assembly.Load(AssemblyName.GetAssemblyName(file)); }
-            catch (Exception) { /* a native library or one that does not load here */ }
-        }
-        var queue = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic));
-        while (queue.Count > 0)
-        {
-            var asm = queue.Dequeue();
-            if (!Scanned.Add(asm) || IsPlatformAssembly(asm.GetName().Name)) continue;
-            foreach (var reference in asm.GetReferencedAssemblies())
-            {
-                if (IsPlatformAssembly(reference.Name)) continue;
-                try { queue.Enqueue(Assembly.Load(reference)); }
-                catch (Exception) { /* an optional dependency that is not there */ }
-            }
-        }
-    }
-
-    private static string[] SafeList(string dir)
-    {
-        try { return Directory.GetFiles(dir, "*.dll"); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }
-    }
-
-    private static bool IsPlatformAssembly(string? name) =>
-        name == null || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
-        || name == "mscorlib" || name == "netstandard" || name.StartsWith("xunit", StringComparison.Ordinal)
-        || name.StartsWith("BenchmarkDotNet", StringComparison.Ordinal) || name.StartsWith("testhost", StringComparison.Ordinal)
-        || name.StartsWith("Raylib", StringComparison.Ordinal) || name.StartsWith("SkiaSharp", StringComparison.Ordinal)
-        || name.StartsWith("Svg", StringComparison.Ordinal) || name.StartsWith("Perfolizer", StringComparison.Ordinal)
-        || name.StartsWith("Iced", StringComparison.Ordinal) || name.StartsWith("NuGet", StringComparison.Ordinal);
 }

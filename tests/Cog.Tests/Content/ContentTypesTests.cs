@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.Loader;
 
 namespace Cog.Tests.Content;
@@ -13,10 +14,9 @@ public class ContentTypesTests
     [Fact]
     public void AnAssemblyLoadsWhileAnotherThreadHoldsTheTypeIndex()
     {
-        Assert.Equal(typeof(Animator), ContentTypes.ResolveComponent("Animator", out _)); // listens for loads from here on
+        Assert.Equal(typeof(Animator), ContentTypes.ResolveComponent("Animator", out _));
         var gate = typeof(ContentTypes).GetField("Gate", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
-        // A library the index takes in (the platform's own loads are ignored), holding no components to confuse
-        // the tests that run beside this one.
+        // A library holding no components to confuse the tests that run beside this one.
         var file = Path.Combine(AppContext.BaseDirectory, "NVorbis.dll");
         var context = new AssemblyLoadContext("loaded-late", isCollectible: true);
         Assembly? loaded = null;
@@ -34,5 +34,27 @@ public class ContentTypesTests
         Assert.Equal("NVorbis", loaded!.GetName().Name);
         Assert.Equal(typeof(Animator), ContentTypes.ResolveComponent("Animator", out var error));
         Assert.Null(error);
+    }
+
+    [Fact]
+    public void OnlyRegisteredAssemblies_LendTheirTypesToContent_HoweverLoaded()
+    {
+        var assembly = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("ContentTypesProbe"), AssemblyBuilderAccess.Run);
+        var type = assembly.DefineDynamicModule("Probe")
+            .DefineType("Probe.LateComponent", TypeAttributes.Public | TypeAttributes.Sealed, typeof(Component));
+        type.DefineDefaultConstructor(MethodAttributes.Public);
+        var late = type.CreateType();
+
+        Assert.Null(ContentTypes.ResolveComponent("LateComponent", out var error));
+        Assert.Equal("unknown component type 'LateComponent'", error);
+        Assert.Null(ContentTypes.ResolveComponent("Probe.LateComponent", out _));
+
+        ContentTypes.RegisterAssembly(assembly);
+        ContentTypes.RegisterAssembly(assembly);
+        Assert.Equal(late, ContentTypes.ResolveComponent("LateComponent", out error));
+        Assert.Null(error);
+        Assert.Equal(late, ContentTypes.ResolveComponent("Probe.LateComponent", out _));
+        Assert.Single(ContentTypes.Assemblies, a => a == assembly);
+        Assert.Equal(typeof(Component).Assembly, ContentTypes.Assemblies[0]);
     }
 }
