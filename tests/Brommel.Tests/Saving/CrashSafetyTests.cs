@@ -124,7 +124,9 @@ internal static class SaveStressChild
         var child = Path.Combine(AppContext.BaseDirectory, "Brommel.SaveStress.dll");
         var start = new ProcessStartInfo(tracedInto == null ? "dotnet" : "strace")
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
         };
         if (tracedInto != null)
         {
