@@ -82,6 +82,24 @@ internal sealed class AppProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Does <paramref name="act"/> until the program writes a line starting with <paramref name="startsWith"/>, waiting
+    /// <paramref name="waitMs"/> after each of at most four tries; <paramref name="after"/> runs after each wait.
+    /// </summary>
+    public string RepeatUntilLine(string startsWith, Action act, Action? after = null, int waitMs = 10_000)
+    {
+        for (int attempt = 1; attempt <= 4; attempt++)
+        {
+            act();
+            string line;
+            bool seen;
+            try { seen = TryWaitForLine(startsWith, waitMs, out line); }
+            finally { after?.Invoke(); }
+            if (seen) return line;
+        }
+        throw new TimeoutException($"No line starting with '{startsWith}' after four tries. Output:\n{Output}");
+    }
+
     public int WaitForExit(int timeoutMs = 120_000)
     {
         if (!_process.WaitForExit(timeoutMs)) throw new TimeoutException($"The program did not end within {timeoutMs} ms. Output:\n{Output}");

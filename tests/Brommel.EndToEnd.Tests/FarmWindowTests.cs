@@ -70,7 +70,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         var (ex, ey) = ToScreen(-4.2f, -2.3f);
         int HayAt(RgbaImage img, int x, int y) => Picture.Count(img, x - 60, y - 50, x + 60, y + 50, Picture.IsHay);
         // What the display shows can trail the program's last frame by a few frames.
-        var before = CaptureWhen(window, img => HayAt(img, sx, sy) > 5000);
+        var before = XwdImage.CaptureWhen(display.Name, window, img => HayAt(img, sx, sy) > 5000);
         File.WriteAllBytes(Path.Combine(data, "before.png"), ImageCodec.EncodePng(before)); // kept for a failing run
         Assert.True(HayAt(before, sx, sy) > 5000, $"the bale starts beside the fence (see {data})");
         Assert.True(HayAt(before, ex, ey) < 200, "the barn door starts free of hay");
@@ -87,7 +87,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
             Thread.Sleep(40);
         }
         // Let go only once a frame has drawn the bale under the pointer's last place, however slow frames come.
-        CaptureWhen(window, img => HayAt(img, ex, ey) > 5000);
+        XwdImage.CaptureWhen(display.Name, window, img => HayAt(img, ex, ey) > 5000);
         Tools.Run(display.Name, "xdotool", "mouseup", "1");
         var put = app.WaitForLine("Put down 'HayBale' at (");
         var at = put["Put down 'HayBale' at (".Length..^1].Split(", ").Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
@@ -95,7 +95,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         Assert.InRange(at[1], -3.0f, -1.6f);
 
         // The put-down bounce settles.
-        var after = CaptureWhen(window, img => HayAt(img, sx, sy) < 200 && HayAt(img, ex, ey) > 5000);
+        var after = XwdImage.CaptureWhen(display.Name, window, img => HayAt(img, sx, sy) < 200 && HayAt(img, ex, ey) > 5000);
         File.WriteAllBytes(Path.Combine(data, "after.png"), ImageCodec.EncodePng(after));
         Assert.True(HayAt(after, sx, sy) < 200, "the bale left its first place");
         Assert.True(HayAt(after, ex, ey) > 5000, "the bale now stands in the barn door");
@@ -104,7 +104,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         float ui = H / 768f;
         Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{(int)(W - 110 * ui)}", $"{(int)(H - 70 * ui)}");
         Thread.Sleep(100);
-        RepeatUntilLine(app, "Sample: the bell rings", () =>
+        app.RepeatUntilLine("Sample: the bell rings", () =>
         {
             Tools.Run(display.Name, "xdotool", "mousedown", "1");
             Thread.Sleep(200);
@@ -112,7 +112,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         });
 
         // C draws the camera off screen without the backdrop: transparent where the sky was, the barn opaque.
-        var wrote = RepeatUntilLine(app, "Sample: wrote '", () => TapKey("c"));
+        var wrote = app.RepeatUntilLine("Sample: wrote '", () => TapKey("c"));
         var capturePath = wrote["Sample: wrote '".Length..wrote.IndexOf("' (", StringComparison.Ordinal)];
         var capture = ImageCodec.Decode(File.ReadAllBytes(capturePath), out _)!;
         Assert.Equal((640, 360), (capture.Width, capture.Height));
@@ -134,7 +134,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         // A press and release inside one frame is no key press, and frames come slowly on a loaded machine: the
         // key stays down until the program says what it did. A second press would undo the first, so one goes
         // again only after a long quiet wait.
-        RepeatUntilLine(app, "Fullscreen on", () => Tools.Run(display.Name, "xdotool", "keydown", "F11"),
+        app.RepeatUntilLine("Fullscreen on", () => Tools.Run(display.Name, "xdotool", "keydown", "F11"),
             () => Tools.Run(display.Name, "xdotool", "keyup", "F11"), waitMs: 20_000);
         Assert.DoesNotContain("Fullscreen off", app.Lines);
         app.Terminate();
@@ -148,42 +148,12 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
         Assert.Equal((display.Width, display.Height), (img.Width, img.Height));
     }
 
-    /// <summary>Captures the window until <paramref name="ready"/> holds or 20 seconds pass, and gives the last picture.</summary>
-    private RgbaImage CaptureWhen(string window, Func<RgbaImage, bool> ready)
-    {
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (true)
-        {
-            var img = XwdImage.CaptureWindow(display.Name, window);
-            if (ready(img) || DateTime.UtcNow > until) return img;
-            Thread.Sleep(100);
-        }
-    }
-
     /// <summary>A key held long enough for a frame to see it down and another to see it up.</summary>
     private void TapKey(string key)
     {
         Tools.Run(display.Name, "xdotool", "keydown", key);
         Thread.Sleep(250);
         Tools.Run(display.Name, "xdotool", "keyup", key);
-    }
-
-    /// <summary>
-    /// Does <paramref name="act"/> until the program writes a line starting with <paramref name="startsWith"/>, waiting
-    /// <paramref name="waitMs"/> after each of at most four tries; <paramref name="after"/> runs after each wait.
-    /// </summary>
-    private static string RepeatUntilLine(AppProcess app, string startsWith, Action act, Action? after = null, int waitMs = 10_000)
-    {
-        for (int attempt = 1; attempt <= 4; attempt++)
-        {
-            act();
-            string line;
-            bool seen;
-            try { seen = app.TryWaitForLine(startsWith, waitMs, out line); }
-            finally { after?.Invoke(); }
-            if (seen) return line;
-        }
-        throw new TimeoutException($"No line starting with '{startsWith}' after four tries. Output:\n{app.Output}");
     }
 
     [Fact]

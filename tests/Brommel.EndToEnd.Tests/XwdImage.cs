@@ -12,6 +12,18 @@ internal static class XwdImage
     public static RgbaImage CaptureWindow(string display, string windowId) =>
         Parse(Tools.Run(display, "xwd", "-silent", "-id", windowId));
 
+    /// <summary>Captures the window until <paramref name="ready"/> holds or 20 seconds pass, and gives the last picture.</summary>
+    public static RgbaImage CaptureWhen(string display, string window, Func<RgbaImage, bool> ready)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (true)
+        {
+            var img = CaptureWindow(display, window);
+            if (ready(img) || DateTime.UtcNow > until) return img;
+            Thread.Sleep(100);
+        }
+    }
+
     /// <summary>Reads a 24/32-bit TrueColor XWD dump (the only kind Xvfb gives at depth 24).</summary>
     public static RgbaImage Parse(byte[] data)
     {

@@ -178,6 +178,8 @@ public sealed class MusicManager : Component
             SetVolume(OtherSceneVolume);
             comingFromInvention = true;
         }
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Music in '{name}': song {currentSongPlaying}{(isMusicPaused ? ", held" : "")}, volume {MusicVolume:0.##}"));
     }
 
     private void LoadSongAndPlayIt()

@@ -116,7 +116,7 @@ public class AppSettingsTests
     public void TheRecord_ComesFromTheContent()
     {
         using var host = new HeadlessHost(AudioFixture.ContentRoot());
-        Assert.Equal("Menu", AppSettings.AfterLogoScene);
+        Assert.Equal("StartMenu", AppSettings.AfterLogoScene);
         Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains("APP_SETTINGS", StringComparison.Ordinal));
     }
 

@@ -131,6 +131,7 @@ public sealed class LogoLogic : Component
 
     private void ShowNextScene()
     {
+        Log.Info($"Logo: on to '{_nextScene?.SceneName ?? SceneTransitionManager.mainMenuSceneName}'");
         if (_nextScene != null) _nextScene.AllowSceneActivation = true;
         else Engine.Scenes.LoadScene(SceneTransitionManager.mainMenuSceneName);
     }
