@@ -36,6 +36,12 @@ public static class Placement
         return list;
     }
 
+    /// <summary>How far in front of the wall each band stands, as a share of the distance from the wall to the camera.</summary>
+    public static readonly IReadOnlyDictionary<int, double> Gap = new Dictionary<int, double>
+    {
+        [0] = 0, [1] = 0.05, [2] = 0.08, [3] = 0.15, [4] = 0.12, [5] = 0.125, [6] = 0.55,
+    };
+
     /// <summary>The band each seat's layer belongs to, so a creature is drawn with the things it sits on.</summary>
     public static int BandOf(string layer) => layer switch
     {

@@ -53,6 +53,13 @@ public static class Previews
             // In a basket the creature goes between the back and the front: half a band before the front.
             shed.Add((band, Read($"{CreatureArt.Folder}/{pimbles[i].Name}/body.svg"), seat.X, cy, CreatureScale));
         }
+        // The cat in his basket (where and how big the hub scene shows him), to judge the basket against him.
+        var cat = (X: Layout.CatBasket.X, Y: 862.0);
+        foreach (var part in new[] { "tail", "body", "head", "mouth_closed" })
+        {
+            var file = Path.Combine(root, "content", "art", "characters", "Tassik", part + ".svg");
+            if (File.Exists(file)) shed.Add((4, File.ReadAllText(file), cat.X, cat.Y - 160 * 0.6, 0.6));
+        }
         var order = shed.Select((e, i) => (e, i)).OrderBy(t => t.e.Band).ThenBy(t => IsFront(t.e.Svg) ? 1 : 0).ThenBy(t => t.i).Select(t => t.e).ToList();
         var drawn = new List<(string, float, float, float)>();
         foreach (var e in order)

@@ -37,6 +37,7 @@ var files = new List<(string Path, string Svg)>();
 foreach (var p in pimbles) files.AddRange(CreatureArt.Files(p));
 files.AddRange(Shared.Files());
 files.AddRange(HubArt.Shed.ShedArt.Files());
+files.Add(($"{HubArt.Shed.ShedArt.Folder}/layout.json", Layouts.Json()));
 files.AddRange(Readmes.Files(pimbles, files));
 
 int written = 0, problems = 0;

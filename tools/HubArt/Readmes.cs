@@ -11,7 +11,7 @@ public static class Readmes
 {
     public static IEnumerable<(string Path, string Text)> Files(IReadOnlyList<Pimble> pimbles, IReadOnlyList<(string Path, string Svg)> files)
     {
-        var sizes = files.ToDictionary(f => f.Path, f => Size(f.Svg), StringComparer.Ordinal);
+        var sizes = files.Where(f => f.Path.EndsWith(".svg", StringComparison.Ordinal)).ToDictionary(f => f.Path, f => Size(f.Svg), StringComparer.Ordinal);
         yield return ($"{ShedArt.Folder}/README.md", Hub(sizes));
         yield return ($"{CreatureArt.Folder}/README.md", Creatures(pimbles, sizes));
     }
@@ -47,14 +47,19 @@ public static class Readmes
             game's perspective view with c = −1, w = 10 and a field of view of 50°: the whole 1800 × 1000 fills a 16:9
             window.) Depth bands, far to near (0 is the wall):
 
-            | band | what | suggested gap in front of the wall |
+            | band | what | suggested gap in front of the wall (share of the wall-to-camera distance) |
             |---|---|---|
             | 0 | `back_wall` (and the window sills) | 0 |
-            | 1 | the doors in the wall, `shelves` | a hair (0.05 of the wall-to-camera distance) |
+            | 1 | the doors in the wall, `shelves` | 0.05 |
             | 2 | the Santa machine in its corner | 0.08 |
             | 3 | hanging lamps and baskets | 0.15 |
             | 4 | `workbench` with its crates, the radio, the cat basket | 0.12 (the bench stands on the floor, in front of the shelves) |
+            | 5 | a creature on the radio | 0.125 |
             | 6 | `foreground` | 0.55 (close to the eye: it moves most) |
+
+            The same numbers as data: `layout.json` (the frame, the gap of each band, every picture's centre and
+            band, every seat), written by the tool with these pictures. Seat names stay as they are: the hub scene
+            refers to them.
 
             `floor.svg` lies flat (rotated 90° about x), its top edge on the back wall's floor line, reaching towards
             the camera.
