@@ -64,7 +64,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs whole frames until at least the given virtual seconds have passed.</summary>
     public void RunFor(double seconds)
     {
-        var frames = (int)Math.Ceiling(seconds / FrameDelta - 1e-6);
+        // The frame delta is a float (0.02f is a hair under 0.02), so a whole number of frames can come out a
+        // millionth over and must not round up to one frame more.
+        var frames = (int)Math.Ceiling(seconds / FrameDelta - 1e-4);
         Step(Math.Max(frames, 0));
     }
 
