@@ -170,4 +170,34 @@ public class MusicManagerTests
         Assert.Single(f.Engine.Objects.FindObjectsOfType<MusicManager>());
         Assert.Equal(6, first.radioMusic.Count);
     }
+
+    [Fact]
+    public void ASceneWithItsOwnTheme_PlaysIt_WhileTheSongIsHeld_AndTheShedCarriesTheSongOn()
+    {
+        using var f = new MusicFixture();
+        var theme = AudioClip.Create("Theme", 10_000, 1, 1000);
+        f.Engine.Scenes.Register("Themed", e =>
+        {
+            e.Content.Instantiate("Prefabs/AudioManager");
+            var go = e.CreateObject("Theme");
+            go.AddComponent<SceneTheme>().theme = theme;
+        });
+        f.Load("StartMenu");
+        f.Load("Menu");
+        f.Radio!.Functionality.SwitchToNextSong();
+        f.Host.RunFor(0.5);
+        float at = f.Source.Time;
+
+        f.Load("Themed");
+        f.Host.RunFor(2);
+        var own = f.Engine.Objects.FindObjectOfType<SceneTheme>()!.source!;
+        Assert.True(own.IsPlaying);
+        Assert.Equal(1f, own.Volume);
+        Assert.True(f.Manager.isMusicPaused);
+        Assert.Null(f.PlayingClip);
+
+        f.Load("Menu");
+        Assert.Equal(MusicFixture.Songs[0], f.PlayingClip);
+        Assert.InRange(f.Source.Time, at, at + 0.1f);
+    }
 }
