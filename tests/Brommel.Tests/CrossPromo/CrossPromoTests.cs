@@ -128,7 +128,7 @@ public class CrossPromoTests(LocalService service) : IClassFixture<LocalService>
     [InlineData("IconGarbage", "is not a picture")]
     [InlineData("IconTiny", "is only 8×8 pixels")]
     [InlineData("IconGiant", "claims 20000×20000 pixels")]
-    [InlineData("Stall", "WWW error: no answer within 1.5 s")]
+    [InlineData("Stall", "WWW error: no answer within 3 s")]
     [InlineData("Truncated", "WWW error: ")]
     [InlineData("Huge", "more than the 4096 allowed")]
     [InlineData("Reset", "WWW error: ")]
@@ -158,7 +158,7 @@ public class CrossPromoTests(LocalService service) : IClassFixture<LocalService>
     [Fact]
     public void ALateAnswer_NeverShowsTheButtonTheScreenHasHidden()
     {
-        using var f = new CrossPromoFixture("SlowCampaign", service.Address, timeoutSeconds: 5f);
+        using var f = new CrossPromoFixture("SlowCampaign", service.Address, timeoutSeconds: 10f);
         f.Promo.HideForGood();
         f.AwaitAnswers();
         Assert.Contains("Got service response OK", f.Infos);

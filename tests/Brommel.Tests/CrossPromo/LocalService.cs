@@ -60,11 +60,21 @@ public sealed class LocalService : IDisposable
                 var errors = _process.StandardError;
                 _ = Task.Run(() => output.ReadToEnd());
                 _ = Task.Run(() => errors.ReadToEnd());
+                WarmUp();
                 return;
             }
         }
         Dispose();
         throw new InvalidOperationException("the service never said where it listens: " + _process.StandardError.ReadToEnd());
+    }
+
+    // The first answer of a fresh service takes longest (its code is compiled then); the tests' time limits are
+    // about the game's defences, not the service's start.
+    private void WarmUp()
+    {
+        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        using var _ = client.GetAsync(new Uri(Address, "/fbutton?app=TQ4_None")).GetAwaiter().GetResult();
+        using var __ = client.GetAsync(new Uri(Address, "/icon2?app=TQ4_Icon")).GetAwaiter().GetResult();
     }
 
     /// <summary>The service's program, built beside this test assembly's configuration.</summary>
