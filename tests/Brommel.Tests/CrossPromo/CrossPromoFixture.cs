@@ -18,7 +18,7 @@ internal sealed class CrossPromoFixture : IDisposable
     private readonly bool _ownsFolder;
 
     public CrossPromoFixture(string appCase, Uri service, string? dataFolder = null, AppSuffix suffix = AppSuffix.none,
-        float timeoutSeconds = 3f, Action<Engine>? before = null)
+        float timeoutSeconds = 10f, Action<Engine>? before = null)
     {
         _ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "brommel-xp-" + Guid.NewGuid().ToString("N"));

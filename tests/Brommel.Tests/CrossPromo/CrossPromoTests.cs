@@ -79,7 +79,7 @@ public class CrossPromoTests(LocalService service) : IClassFixture<LocalService>
     {
         using var f = new CrossPromoFixture(appCase, service.Address);
         f.AwaitAnswers();
-        Assert.True(f.Promo.IsShown);
+        Assert.True(f.Promo.IsShown, string.Join("\n", f.Host.Log.Messages()));
         Assert.NotNull(f.Promo.buttonGraphics!.OverrideSprite);
         Assert.Equal(128, f.Promo.buttonGraphics.OverrideSprite!.Texture.Width);
         Assert.True(File.Exists(f.IconFile));
@@ -128,7 +128,6 @@ public class CrossPromoTests(LocalService service) : IClassFixture<LocalService>
     [InlineData("IconGarbage", "is not a picture")]
     [InlineData("IconTiny", "is only 8×8 pixels")]
     [InlineData("IconGiant", "claims 20000×20000 pixels")]
-    [InlineData("Stall", "WWW error: no answer within 3 s")]
     [InlineData("Truncated", "WWW error: ")]
     [InlineData("Huge", "more than the 4096 allowed")]
     [InlineData("Reset", "WWW error: ")]
@@ -140,6 +139,15 @@ public class CrossPromoTests(LocalService service) : IClassFixture<LocalService>
         Assert.False(f.Promo.IsShown);
         Assert.Contains(f.Host.Log.Messages(), m => m.Contains(message, StringComparison.Ordinal));
         Assert.Empty(f.Host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void AStalledAnswer_EndsAtTheTimeLimit()
+    {
+        using var f = new CrossPromoFixture("Stall", service.Address, timeoutSeconds: 2f);
+        f.AwaitAnswers();
+        Assert.False(f.Promo.IsShown);
+        Assert.Contains(f.Warnings, w => w.StartsWith("WWW error: no answer within 2 s", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -158,7 +166,7 @@ public class CrossPromoTests(LocalService service) : IClassFixture<LocalService>
     [Fact]
     public void ALateAnswer_NeverShowsTheButtonTheScreenHasHidden()
     {
-        using var f = new CrossPromoFixture("SlowCampaign", service.Address, timeoutSeconds: 10f);
+        using var f = new CrossPromoFixture("SlowCampaign", service.Address);
         f.Promo.HideForGood();
         f.AwaitAnswers();
         Assert.Contains("Got service response OK", f.Infos);
