@@ -59,7 +59,7 @@ public static class Creatures
                     Sprite("Body", art + "body", [0, CentreAboveFeet, 0]),
                     Sprite("Blink", art + "eyes_closed", [0, CentreAboveFeet, -0.02], active: false),
                     Sprite("Asleep", art + "asleep", [0, CentreAboveFeet, -0.02], active: false))),
-                Sprite("Zzz", Art + "z", [0.55, 1.9, -0.04], active: false, scale: JsonValue.Create(1.2)),
+                Sprite("Zzz", Art + "z", [0.6, 1.95, -0.04], active: false, scale: JsonValue.Create(0.9)),
                 Obj("Sparkle", [0, 1.0, -0.06], active: false, components: Arr(
                     Comp("ParticleSystem", Sparkle()),
                     Comp("ParticleSystemRenderer", new JsonObject { ["Sprite"] = Art + "sparkle" })))));

@@ -38,7 +38,7 @@ public static class Figures
             }),
             Figure("TassikBasket", "Tassik", 1250, 862, 4, 0.6, 280, 320, CatFields(), nudge: 2.5),
             Figure("TassikBench", "Tassik", 1150, 884, 4, 0.55, 280, 320, CatFields(), nudge: 2.5),
-            Figure("TassikMachine", "Tassik", 1645, 884, 4, 0.6, 280, 320, CatFields(), nudge: 2.5),
+            Figure("TassikMachine", "Tassik", 1530, 884, 4, 0.6, 280, 320, CatFields(), nudge: 2.5),
         };
         return Obj(Root,
             components: Arr(

@@ -81,13 +81,15 @@ public sealed class IdleSway : Component
         _nextBlink = 2f + Engine.Random.NextSingle() * 3f;
     }
 
-    // One z rises about its own height over three seconds, fading in and out, then starts again.
+    // One z rises about its own height over four seconds, fading in and out, then rests before the next; every
+    // creature keeps its own beat, so a shelf of sleepers never puffs in step.
     private void FloatZ()
     {
         if (!floatingZ.IsAlive()) return;
-        float t = _time / 3f % 1f;
+        float cycle = (_time / 6f + _phase / MathF.Tau) % 1f;
+        float t = Math.Min(1f, cycle * 1.5f);
         floatingZ.Transform.LocalPosition = _zStart + new Vector3(MathF.Sin(t * MathF.Tau) * 0.15f, t * 0.7f, 0f);
         var c = floatingZ.Color;
-        floatingZ.Color = new Color(c.R, c.G, c.B, MathF.Sin(t * MathF.PI));
+        floatingZ.Color = new Color(c.R, c.G, c.B, cycle < 2f / 3f ? 0.8f * MathF.Sin(t * MathF.PI) : 0f);
     }
 }

@@ -20,17 +20,19 @@ public sealed class MenuPimble : Component
     public GameObject? completedMark;
 
     private SceneLoader3D? _loader;
+    private bool _asleep = true;
 
     public string? LevelName { get; private set; }
 
-    /// <summary>The creature's invention cannot be opened in this game yet.</summary>
-    public bool IsAsleep => _loader == null || !_loader.SceneExists;
+    /// <summary>The creature's invention cannot be opened in this game yet (looked at when the creature comes out).</summary>
+    public bool IsAsleep => _asleep;
 
     protected override void Awake()
     {
         _loader = GetComponent<SceneLoader3D>();
         if (_loader != null) LevelName = _loader.SceneName;
-        else Log.Error(Name + " does not have a SceneLoader3D script attached, MenuPimble cannot access it.", this);
+        _asleep = _loader == null || !_loader.SceneExists;
+        if (_loader == null) Log.Error(Name + " does not have a SceneLoader3D script attached, MenuPimble cannot access it.", this);
     }
 
     public void Disable()
@@ -42,6 +44,7 @@ public sealed class MenuPimble : Component
     public void Enable()
     {
         GameObject.SetActive(true);
+        _asleep = _loader == null || !_loader.SceneExists;
         bool completed = !string.IsNullOrEmpty(LevelName) && LevelDataManager.Instance.IsLevelCompleted(LevelName);
         if (sleepingMark.IsAlive()) sleepingMark.SetActive(IsAsleep);
         if (completedMark.IsAlive()) completedMark.SetActive(completed);

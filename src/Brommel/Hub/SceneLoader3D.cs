@@ -47,6 +47,7 @@ public sealed class SceneLoader3D : Component
             return;
         }
         _opening = true;
+        Log.Info("SceneLoader3D: '" + Name + "' opens '" + sceneName + "'", this);
         AudioManager.Instance?.PlaySFX(SFX.Load(SFX.buttonClick));
         if (!ShouldZoom)
         {

@@ -155,6 +155,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
             if (dir != null) Directory.CreateDirectory(dir);
             AtomicFile.WriteAllBytes(path, ImageCodec.EncodePng(rgba));
             _engine.Log.Info($"Screenshot written to '{path}' ({rgba.Width}x{rgba.Height})");
+            _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"The frame took {DrawCalls} draw calls ({AtlasPages} atlas pages, {SortingLayersUsed} sorting layers)"));
             ok = true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
