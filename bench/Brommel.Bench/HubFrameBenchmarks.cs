@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Brommel;
 using Brommel.Framework.Localization;
 using Brommel.Framework.Saving;
 using Brommel.Hub;
@@ -39,6 +40,7 @@ public class HubFrameBenchmarks
     {
         var data = Path.Combine(Path.GetTempPath(), "brommel-hub-bench-" + Guid.NewGuid().ToString("N"));
         _folders.Add(data);
+        GameContent.RegisterTypes();
         var host = new HeadlessHost(ContentRoot(), data, width: 1280, height: 720);
         ProgressIO.Instance.SaveData(ShedCreatures.GroupSizes.Count, SaveFiles.PIMBLE_PROGRESS);
         ProgressIO.Instance.SaveData(true, SaveFiles.ALL_PIMBLES_COLLECTED);
