@@ -190,4 +190,34 @@ public sealed class FarmMenuTests
         Assert.Equal("FarmMenu", MenuReturn.SceneAfter(f.Engine, "TreeLemonade"));
         Assert.Equal(InventionGroupType.Treehouse, MenuReturn.areaToOpen);
     }
+
+    [Fact]
+    public void TheLastFarmAreaCompleted_HasBrommelSayAllDone_OnTheNextReturnToTheFarm_OnceOnly()
+    {
+        using var f = new FarmMenuFixture(load: false);
+        var areas = new[] { InventionGroupType.Garden, InventionGroupType.Henhouse, InventionGroupType.Kitchen, InventionGroupType.Lake, InventionGroupType.Treehouse, InventionGroupType.Woodshed };
+        foreach (var area in areas)
+            foreach (var name in InventionMapper.GetInventionsInGroup(area))
+            {
+                Assert.False(ProgressManager.Instance.StartOutroOnReturnToMenu);
+                FarmProgressRecorder.Record(name);
+            }
+        Assert.True(ProgressManager.Instance.StartOutroOnReturnToMenu);
+        Assert.Equal(6, ProgressManager.Instance.bikeProgressData.GetNrofUnlockedBikeParts());
+
+        Brommel.MainMenu.MainMenu.startInUpPosition = false;
+        Assert.True(f.Engine.Scenes.LoadSceneNow("FarmMenu"));
+        f.Host.RunFor(0.5);
+        Assert.Contains("BrommelOutro?", f.Host.Log.Messages());
+        var brommel = GameEventUI.Instance!.brommel!;
+        Assert.Equal("AllDone_Brommel_English", brommel.voice.currentClip?.Name);
+        Assert.False(ProgressManager.Instance.StartOutroOnReturnToMenu);
+        Assert.Equal(1, f.Engine.Settings.GetInt(ProgressManager.outroHasPlayedPPKey));
+
+        f.Host.Log.Clear();
+        Assert.True(f.Engine.Scenes.LoadSceneNow("FarmMenu"));
+        f.Host.RunFor(0.5);
+        Assert.DoesNotContain("BrommelOutro?", f.Host.Log.Messages());
+        Assert.Null(GameEventUI.Instance!.brommel!.voice.currentClip);
+    }
 }
