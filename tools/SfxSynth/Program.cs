@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using SfxSynth;
 
-// Synthesises the game's sound effects into content/SFX/ as 16-bit mono WAV files.
+// Synthesises the game's sound effects into content/SFX/ (and the studio logo's into content/Logo/Sounds/) as 16-bit mono WAV files.
 //   dotnet run --project tools/SfxSynth              regenerate the sounds whose recipe changed (or whose file is missing)
 //   dotnet run --project tools/SfxSynth -- --all     regenerate every sound
 //   dotnet run --project tools/SfxSynth -- --check   change nothing; fail if a file is missing, stale or unreadable

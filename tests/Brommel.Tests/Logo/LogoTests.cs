@@ -94,6 +94,26 @@ public class LogoTests
     }
 
     [Fact]
+    public void MissingSounds_AreLogged_AndTheLogoPlaysOutSilently()
+    {
+        var content = Directory.CreateTempSubdirectory("brommel-logo-");
+        try
+        {
+            var real = AudioFixture.ContentRoot();
+            Directory.CreateDirectory(Path.Combine(content.FullName, "scenes"));
+            File.Copy(Path.Combine(real, "scenes", "Logo.json"), Path.Combine(content.FullName, "scenes", "Logo.json"));
+            using var host = new HeadlessHost(content.FullName);
+            Assert.True(host.Engine.Scenes.LoadSceneNow(LoadLogo.LogoSceneName));
+            host.Step();
+            var logic = Logic(host);
+            Assert.Equal(6, host.Log.Entries.Count(e => e.Message.StartsWith("LogoLogic: the sound 'Logo/Sounds/", StringComparison.Ordinal)));
+            host.RunFor(LogoLogic.SequenceLength + 0.05);
+            Assert.True(logic.alreadyTransitioning);
+        }
+        finally { content.Delete(true); }
+    }
+
+    [Fact]
     public void TheAnimation_FollowsTheSounds_BalloonFirst_ThenEveryPetalAtItsPop()
     {
         using var host = Boot();
