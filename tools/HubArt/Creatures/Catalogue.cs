@@ -38,7 +38,7 @@ public static class Catalogue
         new("FireCracker", Hat.PartyHat, Palette.Barn),
         new("RockChop", Hat.Helmet, Palette.Snow),
         new("PikeFright", Hat.Fin, Palette.Teal),
-        new("FreeSpirit", Hat.Leaf, Palette.Heather, Shape: BodyShape.Drop),
+        new("FreeSpirit", Hat.Leaf, Palette.Snow, Shape: BodyShape.Drop),
         new("HiJack", Hat.Pirate, Palette.Moss),
         new("DinnerTable", Hat.Chef, Palette.Pumpkin, Neck: NeckWear.Bib),
         new("TalentShow", Hat.TopHat, Palette.Straw, Neck: NeckWear.BowTie),

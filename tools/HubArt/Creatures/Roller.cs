@@ -48,7 +48,10 @@ public static class Roller
                 if (done.Any(d => d.Shape == p.Shape && d.Hue == p.Hue)) score = Math.Max(score, MaxLikeness + 1);
                 if (score < bestScore) { best = p; bestScore = score; }
             }
-            done.Add(best ?? throw new InvalidOperationException($"no look fits {entry.Name}"));
+            if (best == null) throw new InvalidOperationException($"no look fits {entry.Name}: its hat and top cannot be worn together");
+            if (bestScore > MaxLikeness)
+                Console.WriteLine($"note: {entry.Name} shares much of its look with {done.MaxBy(best.Likeness)!.Name}; try another seed");
+            done.Add(best);
         }
         return done;
     }
