@@ -262,5 +262,8 @@ public sealed partial class CrossPromo : Component
 
     private void HideButton() => buttonObject?.SetActive(false);
 
+    // The screen hides the button by switching its object off (play was pressed); it never comes back then.
+    protected override void OnDisable() => _hiddenByScreen = true;
+
     protected override void OnDestroy() => _http?.Dispose();
 }
