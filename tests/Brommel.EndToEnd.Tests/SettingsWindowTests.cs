@@ -1,0 +1,113 @@
+using System.Text.Json;
+using Cog.Imaging;
+
+namespace Brommel.EndToEnd.Tests;
+
+/// <summary>
+/// A grown-up in the real window: the gear of the start screen opens the settings board, the music slider is
+/// dragged to silence with the mouse, and the reset of progress is reached through the parental gate with the
+/// year typed on the keyboard.
+/// </summary>
+public sealed class SettingsWindowTests(DesktopDisplay display) : IClassFixture<DesktopDisplay>
+{
+    private const int W = 1280, H = 720;
+    // The UI is laid out for a 768 pixel tall screen and scaled to the window's height.
+    private const double Ui = H / 768.0;
+
+    /// <summary>A point of the settings board (centred, y up) in window pixels (y down).</summary>
+    private static (int x, int y) OnBoard(double x, double y) => ((int)(W / 2 + x * Ui), (int)(H / 2 - y * Ui));
+
+    private static bool IsCream(byte r, byte g, byte b) => r > 245 && g > 235 && b > 205;
+
+    [Fact]
+    public void FromTheStartScreen_TheMusicGoesSilent_AndTheGateOpensTheReset()
+    {
+        var data = AppProcess.NewDataDir();
+        using var app = new AppProcess(display.Name, data, "--scene", "StartMenu", "--size", $"{W}x{H}", "--windowed");
+        app.WaitForLine("First frame drawn");
+        var window = Tools.RunText(display.Name, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Brommel$").Split('\n')[0];
+        Tools.Run(display.Name, "xdotool", "windowfocus", "--sync", window);
+        var diary = Path.Combine(data, "logs", "analytics.jsonl");
+
+        // The gear sits in the top right corner.
+        Click(window, (int)(W - 70 * Ui), (int)(70 * Ui));
+        Assert.True(WaitFor(() => File.Exists(diary) && File.ReadAllText(diary).Contains("\"OpenedSettingsWindow\"", StringComparison.Ordinal)),
+            "the settings board opened: " + app.Output);
+        var board = XwdImage.CaptureWhen(display.Name, window, img => Picture.Count(img, W / 4, H / 4, W * 3 / 4, H * 3 / 4, IsCream) > W * H / 8);
+        File.WriteAllBytes(Path.Combine(data, "settings.png"), ImageCodec.EncodePng(board));
+        Assert.True(Picture.Count(board, W / 4, H / 4, W * 3 / 4, H * 3 / 4, IsCream) > W * H / 8, $"the cream board fills the middle (see {data})");
+
+        // The music knob stands at the right end of its rail; dragged past the left end it is silent.
+        var (fromX, railY) = OnBoard(-210 + 165 - 22, 40);
+        var (toX, _) = OnBoard(-210 - 200, 40);
+        Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{fromX}", $"{railY}");
+        Tools.Run(display.Name, "xdotool", "mousedown", "1");
+        for (int i = 1; i <= 10; i++)
+        {
+            Thread.Sleep(60);
+            Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{fromX + (toX - fromX) * i / 10}", $"{railY}");
+        }
+        Thread.Sleep(200);
+        Tools.Run(display.Name, "xdotool", "mouseup", "1");
+
+        // "Reset all progress" asks for a year of birth first; the digits come from the keyboard.
+        var (resetX, resetY) = OnBoard(-210, -258);
+        Click(window, resetX, resetY);
+        Thread.Sleep(500);
+        foreach (var digit in "1980")
+        {
+            Tools.Run(display.Name, "xdotool", "keydown", $"{digit}");
+            Thread.Sleep(80);
+            Tools.Run(display.Name, "xdotool", "keyup", $"{digit}");
+            Thread.Sleep(80);
+        }
+        app.RepeatUntilLine("unlocked gate", () =>
+        {
+            Tools.Run(display.Name, "xdotool", "keydown", "Return");
+            Thread.Sleep(80);
+            Tools.Run(display.Name, "xdotool", "keyup", "Return");
+        }, waitMs: 5_000);
+        Assert.Contains(app.Lines, l => l == "age: " + (DateTime.Now.Year - 1980));
+
+        // The confirmation's yes button, left of the middle.
+        var (yesX, yesY) = OnBoard(-120, -82);
+        Thread.Sleep(700);
+        app.RepeatUntilLine("Resetting all progress", () => Click(window, yesX, yesY), waitMs: 5_000);
+
+        // The reset keeps the grown-ups' settings, the music level the mouse set among them.
+        var settings = Path.Combine(data, "settings");
+        Assert.True(WaitFor(() => MusicLevel(settings) == 0f), "the music level stored as 0: " + (File.Exists(settings) ? File.ReadAllText(settings) : "no settings file"));
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit());
+    }
+
+    private void Click(string window, int x, int y)
+    {
+        Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{x}", $"{y}");
+        Thread.Sleep(100);
+        Tools.Run(display.Name, "xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        Tools.Run(display.Name, "xdotool", "mouseup", "1");
+    }
+
+    private static float? MusicLevel(string settingsFile)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(settingsFile));
+            return doc.RootElement.TryGetProperty("MUSIC_LEVEL_PPKEY", out var v) ? v.GetProperty("float").GetSingle() : null;
+        }
+        catch (Exception ex) when (ex is IOException or JsonException) { return null; }
+    }
+
+    private static bool WaitFor(Func<bool> condition, int timeoutMs = 20_000)
+    {
+        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+}
