@@ -37,10 +37,15 @@ public sealed class FirstMinuteWindowTests(DesktopDisplay display) : IClassFixtu
         app.WaitForLine("Music in 'StartMenu': song 0");
 
         // The start screen: the red shed right of the middle under a winter sky, the name board top left.
-        var start = XwdImage.CaptureWhen(display.Name, window, img => Picture.Count(img, W / 2, H / 4, W * 3 / 4, H * 5 / 6, Picture.IsBarnRed) > 20_000);
+        // Captured once the barn boards of the scene change have lifted (their red would pass for the shed's) and
+        // the name board has popped in, which takes longer on a loaded machine.
+        static bool Sky(byte r, byte g, byte b) => b > 200 && b > r + 30;
+        var start = XwdImage.CaptureWhen(display.Name, window, img =>
+            Picture.Count(img, W / 2, H / 4, W * 3 / 4, H * 5 / 6, Picture.IsBarnRed) > 20_000 && Picture.Count(img, 0, 0, W, 30, Sky) > W * 30 / 2
+            && Picture.Count(img, 60, 60, W / 2, H / 3, Picture.IsHay) > 10_000);
         File.WriteAllBytes(Path.Combine(data, "start.png"), ImageCodec.EncodePng(start));
         Assert.True(Picture.Count(start, W / 2, H / 4, W * 3 / 4, H * 5 / 6, Picture.IsBarnRed) > 20_000, "the shed stands right of the middle");
-        Assert.True(Picture.Count(start, 0, 0, W, 30, (r, g, b) => b > 200 && b > r + 30) > W * 30 / 2, "winter sky at the top");
+        Assert.True(Picture.Count(start, 0, 0, W, 30, Sky) > W * 30 / 2, "winter sky at the top");
         Assert.True(Picture.Count(start, 60, 60, W / 2, H / 3, Picture.IsHay) > 10_000, "the name board at the top left");
 
         // Space plays at any moment, even while the figures are still greeting the child.
