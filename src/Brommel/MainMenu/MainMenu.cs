@@ -105,6 +105,7 @@ public sealed class MainMenu : Component
     {
         StartDown.Set(Engine, true);
         isUp = false;
+        Log.Info("MainMenu: down to the farm", this);
         var cam = MainCamera;
         if (cam == null) { OnMovedDown(); return; }
         _cameraTween = cam.Transform.MoveTo(cameraDownPosition, MoveDownSeconds).SetDelay(MoveDownDelay)

@@ -99,6 +99,7 @@ public sealed class SelectInventionMenu : Component, IAndroidBackButtonHandler
         if (menu == null) return;
         menu.GameObject.SetActive(true);
         menu.CenterOnInventionGroup(centeredItem);
+        menu.Log.Info("SelectInventionMenu: open on " + menu.CenteredGroup, menu);
         AndroidBackButtonListener.NotifyMe(menu);
         menu._registered = true;
         ThrowMenuOpenedEvent();
@@ -168,6 +169,7 @@ public sealed class SelectInventionMenu : Component, IAndroidBackButtonHandler
             if (!groupsInMenu[i].IsAlive()) continue;
             if (MathF.Abs(-groupsInMenu[i].RectTransform.AnchoredPosition.X - endPosition) > 0.01f) continue;
             centeredGroupIndex = i;
+            Log.Info("SelectInventionMenu: page " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (" + CenteredGroup + ")", this);
             if (i > 0) leftScrollButton?.FadeIn(scrollButtonFadeTime);
             if (i < groupsInMenu.Count - 1) rightScrollButton?.FadeIn(scrollButtonFadeTime);
         }

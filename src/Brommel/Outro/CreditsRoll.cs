@@ -28,7 +28,7 @@ public sealed class CreditsRoll : Component
         (LocalizationKeys.CreditsProgrammingHeader, ["C# on .NET 10", "Cog, the game's own engine"]),
         (LocalizationKeys.CreditsPlatformHeader, ["Raylib and Raylib-cs"]),
         (LocalizationKeys.CreditsGraphicsAndAnimationHeader, ["SVG drawings", "Svg.Skia and SkiaSharp"]),
-        (LocalizationKeys.CreditsMusicHeader, ["FluidSynth", "the FluidR3 General MIDI sound font"]),
+        (LocalizationKeys.CreditsMusicHeader, ["FluidSynth", "the FluidR3 sound font"]),
         (LocalizationKeys.CreditsSoundHeader, ["SoX", "Vorbis tools", "NVorbis"]),
         (LocalizationKeys.CreditsVoiceActing, ["eSpeak NG"]),
         (LocalizationKeys.CreditsQAHeader, ["xUnit", "BenchmarkDotNet", "Xvfb and xdotool"]),
@@ -40,6 +40,7 @@ public sealed class CreditsRoll : Component
         rectTfm = RectTransform.Of(GameObject);
         var text = GetComponent<Text>();
         if (text != null) text.Content = BuildText();
+        // Lines stay short enough for the panel beside the picture, which keeps its width.
         if (InventorySpreader.IsWideScreen()) rectTfm.SizeDelta = rectTfm.SizeDelta with { X = WideScreenWidth };
         RollCredits();
     }
