@@ -19,11 +19,12 @@ internal sealed class FolderGraph
 
     /// <param name="root">A project folder under the repository root, such as "src/Cog".</param>
     /// <param name="folderOf">Names the folder a file (relative to <paramref name="root"/>) belongs to.</param>
-    public FolderGraph(string root, Func<string, string> folderOf)
-        : this(Sources.Value, Path.Combine(SourceTree.Root, root) + Path.DirectorySeparatorChar, folderOf) { }
+    public FolderGraph(string root, Func<string, string> folderOf, IReadOnlySet<string>? setAside = null)
+        : this(Sources.Value, Path.Combine(SourceTree.Root, root) + Path.DirectorySeparatorChar, folderOf, setAside) { }
 
     /// <param name="prefix">The path before the part that <paramref name="folderOf"/> is given.</param>
-    public FolderGraph(Compilation compilation, string prefix, Func<string, string> folderOf)
+    /// <param name="setAside">Types (by name) whose uses, and whose own uses, are left out of the graph.</param>
+    public FolderGraph(Compilation compilation, string prefix, Func<string, string> folderOf, IReadOnlySet<string>? setAside = null)
     {
         string? FolderOf(string? path) =>
             path != null && path.StartsWith(prefix, StringComparison.Ordinal) ? folderOf(path[prefix.Length..].Replace('\\', '/')) : null;
@@ -41,6 +42,7 @@ internal sealed class FolderGraph
                 var type = symbol as INamedTypeSymbol ?? symbol?.ContainingType;
                 if (type == null) continue;
                 while (type.ContainingType != null) type = type.ContainingType;
+                if (setAside != null && (setAside.Contains(type.Name) || EnclosingTypeNames(name).Any(setAside.Contains))) continue;
                 foreach (var declaration in type.OriginalDefinition.DeclaringSyntaxReferences)
                 {
                     var target = FolderOf(declaration.SyntaxTree.FilePath);
@@ -49,6 +51,9 @@ internal sealed class FolderGraph
             }
         }
     }
+
+    private static IEnumerable<string> EnclosingTypeNames(SyntaxNode node) =>
+        node.Ancestors().OfType<BaseTypeDeclarationSyntax>().Select(t => t.Identifier.Text);
 
     private static string Rel(string path) => Path.GetRelativePath(SourceTree.Root, path).Replace('\\', '/');
 

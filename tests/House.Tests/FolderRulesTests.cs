@@ -19,6 +19,27 @@ public class FolderRulesTests
         Assert.True(offences.Count == 0, "The framework reaches up into the game:\n" + string.Join("\n", offences));
     }
 
+    // Scene objects, their routines and the frame loop that runs them know each other by nature (a component starts
+    // routines, the loop runs components): one subsystem in three folders.
+    private static string EngineFolder(string file) =>
+        FolderGraph.TopFolder(file) is "Loop" or "Scene" or "Routines" ? "Core" : FolderGraph.TopFolder(file);
+
+    // The engine object holds every subsystem and every subsystem can reach it: it is where they are joined
+    // (sounds registered as resources, scene unloads passed on), so its own uses and the uses of it say nothing
+    // about how the subsystems stand to each other.
+    private static readonly HashSet<string> JoiningTypes = ["Engine", "EngineOptions", "EngineServices"];
+
+    [Fact]
+    public void TheEnginesFolders_UseEachOtherInLayers_WithoutACycle()
+    {
+        var graph = new FolderGraph("src/Cog", EngineFolder, JoiningTypes);
+        var cycles = graph.Cycles().Select(c =>
+            string.Join(" <-> ", c) + ":\n  " + string.Join("\n  ", c.SelectMany(f => graph.Uses[f].Where(t => c.Contains(t.Key)).Select(t => $"{f} -> {t.Key}: {t.Value}"))));
+        Assert.True(!cycles.Any(), "Folders of the engine that use each other (move the shared type down, the caller up):\n" + string.Join("\n", cycles));
+        // The layers hold: the kernel needs only the leaves.
+        Assert.Equal(["Input", "Logging", "Mathematics", "Timing"], graph.Uses["Core"].Keys.Order(StringComparer.Ordinal));
+    }
+
     [Fact]
     public void TheGraph_SeesEveryWayAFileNamesAnotherFoldersType_AndNothingElse()
     {
@@ -58,6 +79,21 @@ public class FolderRulesTests
         ]), root, FolderGraph.TopFolder);
         var cycle = Assert.Single(graph.Cycles());
         Assert.Equal(["A", "B", "C"], cycle);
+    }
+
+    [Fact]
+    public void ASetAsideType_NeitherUsesNorIsUsed()
+    {
+        const string root = "/fixture/";
+        var graph = new FolderGraph(FolderGraph.Compile(
+        [
+            (root + "Hub/Hub.cs", "namespace Hub; public class Root { Parts.Part? p; public Parts.Part? Helper; }"),
+            (root + "Hub/Other.cs", "namespace Hub; public class Other { Parts.Part? p; }"),
+            (root + "Parts/Part.cs", "namespace Parts; public class Part { Hub.Root? r; }"),
+        ]), root, FolderGraph.TopFolder, new HashSet<string> { "Root" });
+        Assert.Empty(graph.Uses["Parts"]);
+        Assert.Equal(["Parts"], graph.Uses["Hub"].Keys);
+        Assert.Empty(graph.Cycles());
     }
 
     [Theory]

@@ -49,6 +49,11 @@ public sealed class Engine
         if (settingsFolder != null && settingsFolder != Path.GetFullPath(paths.DataFolder)) AtomicFile.RemoveStaleTemporaryFiles(settingsFolder, Log);
         Settings = new SettingsStore(Log, paths.SettingsFile);
         Resources = new ResourceManager(Log, options.ContentRoot);
+        // The subsystems are joined here, so none of them needs to know another: sounds load as resources, and
+        // the resources of a scene are let go when it is unloaded.
+        AudioClipLoader.Register(Resources);
+        AudioMixerLoader.Register(Resources);
+        Scenes.Unloaded += Resources.OnSceneUnloaded;
         Content = new ContentLoader(this);
         _lastClock = _startClock = _clock.Now;
         _current = this;

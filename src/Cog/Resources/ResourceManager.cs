@@ -31,8 +31,6 @@ public sealed class ResourceManager
         _realRoot = _root == null ? null : RealPath(_root);
         RegisterLoader<TextAsset>([".txt", ".xml", ".json", ".bytes", ".csv", ""],
             r => new TextAsset(System.IO.Path.GetFileNameWithoutExtension(r.FullPath), File.ReadAllBytes(r.FullPath)));
-        AudioClipLoader.Register(this);
-        AudioMixerLoader.Register(this);
     }
 
     public string? ContentRoot => _root;

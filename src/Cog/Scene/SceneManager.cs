@@ -17,6 +17,9 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene's objects received Awake/OnEnable, before any of their Starts.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>The old scene's objects are gone and the new scene is not built yet (resources let go of it here).</summary>
+    internal event Action? Unloaded;
+
     /// <summary>
     /// Raised when a scene change could not happen (no such scene, or its file does not parse), with the scene's
     /// name and the problem; the scene that was showing stays as it was.
@@ -150,7 +153,7 @@ public sealed class SceneManager
         var old = _active;
         foreach (var root in old._roots.ToArray()) _engine.Objects.DestroyImmediate(root);
         old.IsLoaded = false;
-        _engine.Resources.OnSceneUnloaded();
+        Unloaded?.Invoke();
 
         _active = new Scene(name);
         using (_engine.Objects.BeginBatch())
