@@ -31,6 +31,8 @@ public static class Readmes
             Drawn by `tools/HubArt` (do not edit these files by hand: change the tool and run
             `dotnet run --project tools/HubArt`; `-- --check` is part of `.ci/run`, `-- --preview DIR` writes the
             shed composed with its creatures and a contact sheet of the creatures as PNG files to look at).
+            The hub scene (`tools/ShedScene`) is written from the positions and seats below: when redrawing, keep
+            them, or write the scene again with it.
 
             ## The frame
             The big layers (`back_wall`, `shelves`, `workbench`, `foreground`) are 2200 × 1000 with the view box
