@@ -42,7 +42,7 @@ public static class Creatures
         string art = Art + name + "/";
         var fields = new JsonObject
         {
-            ["particleSystem"] = path + "/Sparkle", ["sleepingMark"] = path + "/Zzz",
+            ["particleSystem"] = path + "/Sparkle", ["sleepingMark"] = path + "/Zzz", ["completedMark"] = path + "/Done",
         };
         return Obj(name, At(seat.X, seat.Y, z), scale: JsonValue.Create(ScaleAt(z, OwnScale)), layer: Shed.Interactable,
             components: Arr(
@@ -59,6 +59,8 @@ public static class Creatures
                     Sprite("Body", art + "body", [0, CentreAboveFeet, 0]),
                     Sprite("Blink", art + "eyes_closed", [0, CentreAboveFeet, -0.02], active: false),
                     Sprite("Asleep", art + "asleep", [0, CentreAboveFeet, -0.02], active: false))),
+                // Once its invention is done, a little gold twinkle stays by the creature's head.
+                Sprite("Done", "art/guidance/glitter_star", [0.72, 1.78, -0.03], active: false, scale: JsonValue.Create(0.5)),
                 Sprite("Zzz", Art + "z", [0.6, 1.95, -0.04], active: false, scale: JsonValue.Create(0.9)),
                 Obj("Sparkle", [0, 1.0, -0.06], active: false, components: Arr(
                     Comp("ParticleSystem", Sparkle()),

@@ -93,6 +93,8 @@ public sealed class HubJourneyTests : IDisposable
         var back = Creature(host, "Arches");
         Assert.True(back.particleSystem!.GameObject.ActiveSelf, "the creature sparkles for its first completion");
         Assert.Contains("First completion for: Arches", host.Log.Messages());
+        Assert.True(back.completedMark!.ActiveSelf, "a done creature keeps its twinkle");
+        Assert.False(Creature(host, "WilliamTell").completedMark!.ActiveSelf);
         // The camera is where the child left it: on the creature, zoomed in, kept inside the shed's borders.
         var p = host.Engine.Cameras.Main!.Transform.Position;
         Assert.Equal(MenuController.maxZoom, p.Z, 3);
