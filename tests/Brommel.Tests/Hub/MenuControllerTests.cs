@@ -236,4 +236,40 @@ public class MenuControllerTests
         f.Host.Step();
         AssertInside(f);
     }
+
+    [Fact]
+    public void Touches_AShortTapOpens_TwoFingersPinchWithoutPanning_AndAFastPinchOutStopsShortOfTheFarthest()
+    {
+        using var f = new HubFixture((f, e) => Room(e, "Creature", new Vector3(0, 0, 0)));
+        var at = f.ScreenOf(Vector3.Zero);
+        var cam = f.Camera.Transform;
+
+        // A second finger makes the gesture no tap, and two fingers never pan.
+        f.Host.Input.TouchDown(0, at);
+        f.Host.Step();
+        f.Host.Input.TouchDown(1, at + new Vector2(100, 0));
+        f.Host.Step();
+        float farthest = cam.Position.Z;
+        var mid = at + new Vector2(50, 0);
+        var underFingers = f.Camera.ScreenToWorldPoint(new Vector3(mid, -farthest));
+        for (int i = 1; i <= 10; i++)
+        {
+            f.Host.Input.TouchMove(1, at + new Vector2(100 + 30 * i, 0));
+            f.Host.Step();
+        }
+        Assert.Equal(farthest + 300 * MenuController.PinchDepthPerPixel, cam.Position.Z, 2); // spread apart: nearer
+        Assert.Equal(mid.X, f.ScreenOf(underFingers).X, 0); // the point under the fingers stays there
+        float zoomedIn = cam.Position.Z;
+        f.Host.Input.TouchMove(1, at + new Vector2(2, 0)); // pinched shut in one frame: the target jumps past the farthest depth
+        f.Host.Step();
+        Assert.Equal(zoomedIn, cam.Position.Z, 3); // so the camera stays where it was
+        f.Host.Input.TouchUp(1);
+        f.Host.Input.TouchUp(0);
+        f.Host.Step(2);
+        Assert.DoesNotContain("Menu Controls are now disabled", f.Host.Log.Messages());
+
+        f.Host.Tap(f.ScreenOf(Vector3.Zero));
+        f.Host.Step();
+        Assert.Contains("Menu Controls are now disabled", f.Host.Log.Messages());
+    }
 }
