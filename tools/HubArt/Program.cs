@@ -32,7 +32,8 @@ for (int i = 0; i < args.Length; i++)
 }
 root ??= RepoRoot();
 
-var pimbles = Roller.RollAll(seed);
+var lookalikes = new List<string>();
+var pimbles = Roller.RollAll(seed, lookalikes);
 var files = new List<(string Path, string Svg)>();
 foreach (var p in pimbles) files.AddRange(CreatureArt.Files(p));
 files.AddRange(Shared.Files());
@@ -41,6 +42,8 @@ files.Add(($"{HubArt.Shed.ShedArt.Folder}/layout.json", Layouts.Json()));
 files.AddRange(Readmes.Files(pimbles, files));
 
 int written = 0, problems = 0;
+// Two creatures that look alike are a fault of the drawing, whether checking or writing.
+foreach (var l in lookalikes) { Console.WriteLine($"LOOKALIKE {l}: change its hints in the catalogue or the seed"); problems++; }
 foreach (var (rel, text) in files)
 {
     var path = Path.Combine(root, rel);

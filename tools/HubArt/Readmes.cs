@@ -135,7 +135,8 @@ public static class Readmes
             Drawn by `tools/HubArt` from the seed `{Roller.DefaultSeed}` and each invention's name (do not edit by
             hand: change the tool, run `dotnet run --project tools/HubArt`; `-- --check` runs in `.ci/run`). A roll
             that would look too much like an earlier creature is rolled again, so every creature is its own
-            character; the order below is the order the hub unlocks them.
+            character (the tool and its check fail when two cannot be told apart); the order below is the order the
+            hub unlocks them.
 
             ## Each creature's files
             Every folder `<InventionName>/` holds, all in one frame of {Body.CanvasWidth} × {Body.CanvasHeight} px

@@ -33,7 +33,8 @@ public static class Roller
         return true;
     }
 
-    public static IReadOnlyList<Pimble> RollAll(string seed)
+    /// <summary>Rolls every creature; <paramref name="lookalikes"/> names those that could not be told apart from an earlier one.</summary>
+    public static IReadOnlyList<Pimble> RollAll(string seed, List<string> lookalikes)
     {
         var done = new List<Pimble>();
         foreach (var entry in Catalogue.All)
@@ -50,7 +51,7 @@ public static class Roller
             }
             if (best == null) throw new InvalidOperationException($"no look fits {entry.Name}: its hat and top cannot be worn together");
             if (bestScore > MaxLikeness)
-                Console.WriteLine($"note: {entry.Name} shares much of its look with {done.MaxBy(best.Likeness)!.Name}; try another seed");
+                lookalikes.Add($"{entry.Name} shares much of its look with {done.MaxBy(best.Likeness)!.Name}");
             done.Add(best);
         }
         return done;
