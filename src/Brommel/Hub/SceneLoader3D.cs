@@ -30,6 +30,24 @@ public sealed class SceneLoader3D : Component
     /// <summary>The scene of this loader can be loaded in this game.</summary>
     public bool SceneExists => !string.IsNullOrEmpty(sceneName) && Engine.Scenes.Exists(sceneName);
 
+    protected override void OnEnable() => Engine.Scenes.SceneLoadFailed += OnSceneLoadFailed;
+
+    protected override void OnDisable() => Engine.Scenes.SceneLoadFailed -= OnSceneLoadFailed;
+
+    // A scene that exists but cannot be built leaves the child in the shed: it must be playable again.
+    private void OnSceneLoadFailed(string failedScene, string problem)
+    {
+        if (!_opening || !string.Equals(failedScene, sceneName, StringComparison.Ordinal)) return;
+        _opening = false;
+        Log.Warning("SceneLoader3D: '" + Name + "' could not open '" + sceneName + "', the shed stays", this);
+        var controls = Engine.Objects.FindObjectOfType<MenuController>();
+        if (controls != null)
+        {
+            controls.shouldSaveCamPos = false;
+            controls.EnableControls();
+        }
+    }
+
     public void LoadScene()
     {
         if (_opening) return;

@@ -65,4 +65,23 @@ public sealed class HubBadInputTests : IDisposable
         Assert.DoesNotContain("Menu Controls are now disabled", f.Host.Log.Messages());
         Assert.Equal(HubFixture.HubScene, f.Engine.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void ACreatureWhoseSceneCannotBeBuilt_LeavesTheChildInAPlayableShed()
+    {
+        var broken = Path.Combine(_root, "broken-scenes");
+        Directory.CreateDirectory(broken);
+        File.WriteAllText(Path.Combine(broken, "Unreadable.json"), "{ \"objects\": [ { \"name\": ");
+        using var f = new HubFixture((f, e) => HubFixture.Room(e, "Creature", System.Numerics.Vector3.Zero, scene: "Unreadable"));
+        f.Engine.Scenes.AddSource(new FileSceneSource(f.Engine.Content, broken));
+        f.Host.Click(f.ScreenOf(System.Numerics.Vector3.Zero));
+        f.Host.RunFor(HubFixture.SmoothSeconds + 0.2);
+        Assert.Equal(HubFixture.HubScene, f.Engine.Scenes.ActiveSceneName);
+        Assert.Contains("SceneLoader3D: 'Creature' could not open 'Unreadable', the shed stays", f.Host.Log.Messages(LogLevel.Warning));
+        Assert.False(f.Controls.areControlsDisabled);
+        var before = f.Camera.Transform.Position;
+        f.Host.Drag(new System.Numerics.Vector2(900, 300), new System.Numerics.Vector2(500, 300));
+        f.Host.Step();
+        Assert.NotEqual(before, f.Camera.Transform.Position); // the shed answers again
+    }
 }
