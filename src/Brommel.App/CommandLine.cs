@@ -11,6 +11,8 @@ public sealed class AppOptions
     public string? DataDir { get; set; }
     public string? Scene { get; set; }
     public string? ScreenshotPath { get; set; }
+    /// <summary>A PNG of the scene's camera alone, on a transparent background, written after --after-frames frames.</summary>
+    public string? TransparentShotPath { get; set; }
     public int AfterFrames { get; set; } = 1;
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }
@@ -37,6 +39,9 @@ public static class CommandLine
                                (also BROMMEL_DATA_DIR).
           --screenshot FILE    Write a PNG of the window to FILE and exit.
           --after-frames N     Take that screenshot after N frames (default 1).
+          --transparent-shot FILE
+                               Write a PNG of the scene alone (no UI, transparent
+                               background) to FILE after --after-frames frames and exit.
           --size WxH           Open the window at W x H points (default: fits the screen).
           --fullscreen         Start in fullscreen (F11 or Alt+Enter toggles it).
           --windowed           Start in a window.
@@ -128,6 +133,10 @@ public static class CommandLine
                 case "--screenshot":
                     o.ScreenshotPath = Value();
                     if (o.ScreenshotPath == null) return Fail(error);
+                    break;
+                case "--transparent-shot":
+                    o.TransparentShotPath = Value();
+                    if (o.TransparentShotPath == null) return Fail(error);
                     break;
                 case "--after-frames":
                     var af = Value();

@@ -38,6 +38,7 @@ internal static class WindowRun
                 engine.Content.EnableReloadKey();
             }
             if (options.Language is { } language) Brommel.Framework.Localization.Localization.Instance.SetLanguage(language);
+            Brommel.Framework.Platform.BrommelScreenshotTool.Create(engine, options.TransparentShotPath, options.AfterFrames);
             return engine.Scenes.LoadSceneNow(options.Scene ?? AppMain.FirstScene);
         });
     }

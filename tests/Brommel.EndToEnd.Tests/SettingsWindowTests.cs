@@ -77,8 +77,49 @@ public sealed class SettingsWindowTests(DesktopDisplay display) : IClassFixture<
         // The reset keeps the grown-ups' settings, the music level the mouse set among them.
         var settings = Path.Combine(data, "settings");
         Assert.True(WaitFor(() => MusicLevel(settings) == 0f), "the music level stored as 0: " + (File.Exists(settings) ? File.ReadAllText(settings) : "no settings file"));
+
+        // The start screen opened afresh; the board opens again and the mouse's back button closes it.
+        app.WaitForLine("Music in 'StartMenu'");
+        int Opened() => File.ReadAllLines(diary).Count(l => l.Contains("\"OpenedSettingsWindow\"", StringComparison.Ordinal));
+        int Saves() => app.Lines.Count(l => l == "Save Settings");
+        Assert.True(WaitFor(() =>
+        {
+            Click(window, (int)(W - 70 * Ui), (int)(70 * Ui));
+            return WaitFor(() => Opened() == 2, 2_000);
+        }), "the board opened a second time");
+        var saves = Saves();
+        Assert.True(WaitFor(() =>
+        {
+            Tools.Run(display.Name, "xdotool", "mousedown", "8");
+            Thread.Sleep(150);
+            Tools.Run(display.Name, "xdotool", "mouseup", "8");
+            return WaitFor(() => Saves() > saves, 2_000);
+        }, 10_000), "the mouse's back button closed the board: " + app.Output);
         app.Terminate();
         Assert.Equal(0, app.WaitForExit());
+    }
+
+    [Fact]
+    public void TheCommandLine_WritesATransparentPictureOfTheScene()
+    {
+        var data = AppProcess.NewDataDir();
+        var shot = Path.Combine(data, "depth.png");
+        using var app = new AppProcess(display.Name, data, "--scene", "DepthSample", "--size", "800x600", "--windowed",
+            "--transparent-shot", shot, "--after-frames", "20");
+        Assert.Equal(0, app.WaitForExit());
+        Assert.Contains(app.Lines, l => l == "Wrote " + shot);
+        var image = ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;
+        Assert.Equal((800, 600), (image.Width, image.Height));
+        // The meadow, barns and chicks are drawn; the sky above them is left transparent.
+        int transparent = 0, opaque = 0;
+        for (int i = 3; i < image.Pixels.Length; i += 4)
+        {
+            if (image.Pixels[i] == 0) transparent++;
+            else if (image.Pixels[i] == 255) opaque++;
+        }
+        Assert.True(opaque > image.Width * image.Height / 4, $"the scene is drawn ({opaque} opaque pixels)");
+        Assert.True(transparent > image.Width * image.Height / 10, $"a transparent background where nothing is drawn ({transparent} clear pixels)");
+        Assert.Equal(0, image.Pixels[3]);
     }
 
     private void Click(string window, int x, int y)

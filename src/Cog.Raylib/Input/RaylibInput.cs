@@ -35,7 +35,10 @@ public sealed class RaylibInput : IInputDevice
         frame.MousePosition = ToEngine(RL.GetMousePosition());
         frame.MousePresent = RL.IsCursorOnScreen() || frame.MouseButtonsHeld[0];
         frame.WheelDelta += RL.GetMouseWheelMove();
-        frame.BackPressed |= RL.IsKeyPressed(KeyboardKey.Escape);
+        // The mouse's thumb button for "back" arrives as the fourth button (raylib's "side" button) on X11 and
+        // Windows; some drivers report it as "back".
+        frame.BackPressed |= RL.IsKeyPressed(KeyboardKey.Escape)
+            || RL.IsMouseButtonPressed(Raylib_cs.MouseButton.Side) || RL.IsMouseButtonPressed(Raylib_cs.MouseButton.Back);
 
         frame.Touches.Clear();
         if (ReportTouches)

@@ -133,11 +133,11 @@ public class SettingsWindowTests
     }
 
     [Theory]
-    [InlineData(Platform.Android, SystemLanguage.Swedish, "Menu",
+    [InlineData(Brommel.Framework.Boot.Platform.Android, SystemLanguage.Swedish, "Menu",
         "https://www.quorvantis.com/support?app=TQ4_BrommelsFarm_Android&lang=Swedish&scene=Menu")]
-    [InlineData(Platform.Linux, SystemLanguage.English, "Farm Menu",
+    [InlineData(Brommel.Framework.Boot.Platform.Linux, SystemLanguage.English, "Farm Menu",
         "https://www.quorvantis.com/support?app=TQ4_BrommelsFarm_Linux&lang=English&scene=Farm%20Menu")]
-    public void SupportAddress_CarriesAppPlatformLanguageAndScene(Platform platform, SystemLanguage language, string scene, string expected) =>
+    public void SupportAddress_CarriesAppPlatformLanguageAndScene(Brommel.Framework.Boot.Platform platform, SystemLanguage language, string scene, string expected) =>
         Assert.Equal(expected, SettingsWindow.SupportPageUrl("TQ4_BrommelsFarm", platform, language, scene));
 
     [Theory]
