@@ -38,7 +38,7 @@ public class DetachedComponent : DraggableComponent, SanityCheck
 
     protected override void Awake()
     {
-        Transform.Position = InventorySpreader.GetSpreadPosition(Transform);
+        if (GetComponent<IKeepsAuthoredStartPlace>() == null) Transform.Position = InventorySpreader.GetSpreadPosition(Transform);
         SaveTransformValues();
         placementCondition = GetComponent<PlacementCondition>();
         removalCondition = GetComponent<RemovalCondition>();
