@@ -34,7 +34,7 @@ public static class Layout
     public static readonly (double X, double Y) Radio = (1085, BenchTop);
     public static readonly (double X, double Y) CatBasket = (1250, FloorY - 34);
     /// <summary>Crates: left, top, width, height.</summary>
-    public static readonly (double X, double Y, double W, double H)[] Crates = [(360, 720, 200, 160), (565, 755, 130, 125), (368, 600, 122, 120)];
+    public static readonly (double X, double Y, double W, double H)[] Crates = [(360, 720, 200, 160), (565, 755, 130, 125), (372, 654, 116, 66)];
 }
 
 /// <summary>A place where a creature can sit: its feet go on (X, Y) of the named layer, in the shared frame.</summary>
