@@ -37,7 +37,7 @@ public static class Shed
         {
             n++;
             children.Add(Layer($"LampGlow{n}", "lamp_glow", x, y + 180, 3, -Hair));
-            children.Add(Layer($"Lamp{n}", "lamp_lit", x, y, 3));
+            children.Add(Lamp($"Lamp{n}", x, y));
         }
         n = 0;
         foreach (var (x, y) in new[] { (-90.0, 150.0), (400.0, 80.0), (580.0, 70.0), (1300.0, 50.0), (1880.0, 130.0) })
@@ -52,6 +52,18 @@ public static class Shed
         children.Add(Layer("CatBasketFront", "cat_basket_front", 1250, 815, 4, 4 * Hair));
         children.Add(Layer("Foreground", "foreground", CentreX, CentreY, 6));
         return Obj("Shed", children: children);
+    }
+
+    // A lamp: its lit and unlit pictures, a tap on its shade switches it (the shade's lower part, 150 × 200 pixels).
+    private static JsonObject Lamp(string name, double px, double py)
+    {
+        double z = BandDepth(3);
+        string path = "Shed/" + name;
+        return Obj(name, At(px, py, z), scale: JsonValue.Create(ScaleAt(z)), layer: Interactable,
+            components: Arr(
+                Comp("BoxCollider", new JsonObject { ["Center"] = Vec(0, -1.0, 0), ["Size"] = Vec(1.5, 2.0, 0.2) }),
+                Comp("ShedLamp", new JsonObject { ["lit"] = path + "/Lit", ["unlit"] = path + "/Unlit", ["glow"] = "Shed/" + name.Replace("Lamp", "LampGlow", StringComparison.Ordinal) })),
+            children: Arr(Sprite("Lit", Art + "lamp_lit"), Sprite("Unlit", Art + "lamp", active: false)));
     }
 
     // The floor lies flat from the wall's floor line towards the camera, under everything that stands on it.

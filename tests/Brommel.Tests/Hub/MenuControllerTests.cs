@@ -272,4 +272,29 @@ public class MenuControllerTests
         f.Host.Step();
         Assert.Contains("Menu Controls are now disabled", f.Host.Log.Messages());
     }
+
+    [Fact]
+    public void ATapOnALamp_SwitchesItOffAndOnAgain()
+    {
+        ShedLamp? lamp = null;
+        using var f = new HubFixture((f, e) =>
+        {
+            var go = e.CreateObject("Lamp");
+            go.SetActive(false);
+            go.Layer = MenuController.InteractableLayer;
+            go.Transform.Position = new Vector3(6, 4, 0);
+            go.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 0.2f);
+            lamp = go.AddComponent<ShedLamp>();
+            lamp.lit = e.CreateObject("Lit", go.Transform);
+            lamp.unlit = e.CreateObject("Unlit", go.Transform);
+            go.SetActive(true);
+        });
+        Assert.True(lamp!.lit!.ActiveSelf && !lamp.unlit!.ActiveSelf);
+        f.Host.Click(f.ScreenOf(new Vector3(6, 4, 0)));
+        f.Host.Step();
+        Assert.True(!lamp.lit.ActiveSelf && lamp.unlit.ActiveSelf);
+        f.Host.Click(f.ScreenOf(new Vector3(6, 4, 0)));
+        f.Host.Step();
+        Assert.True(lamp.lit.ActiveSelf && !lamp.unlit.ActiveSelf);
+    }
 }
