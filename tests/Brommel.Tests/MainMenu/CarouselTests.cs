@@ -123,4 +123,17 @@ public sealed class CarouselTests
         Assert.Equal(2, menu.centeredGroupIndex);
         Assert.Equal(menu.menuScrollRect!.CenteredPosition(2), menu.menuScrollRect.ContentX, 3);
     }
+
+    [Theory]
+    [InlineData(2, 2, false)]
+    [InlineData(9, 0, true)]
+    [InlineData(-1, 0, true)]
+    public void AStoredPageOutOfRange_IsReported_AndTheRowStaysOnItsFirstPage(int stored, int expected, bool reported)
+    {
+        using var f = new FarmMenuFixture(load: false, before: e => e.Settings.SetInt(MenuScrollRect.centerdItemPPKey, stored));
+        f.Restart();
+        var carousel = f.One<MenuScrollRect>();
+        Assert.Equal(carousel.CenteredPosition(expected), carousel.ContentX, 3);
+        Assert.Equal(reported, f.Host.Log.Messages(LogLevel.Warning).Any(m => m.StartsWith("MenuScrollRect: the stored page", StringComparison.Ordinal)));
+    }
 }

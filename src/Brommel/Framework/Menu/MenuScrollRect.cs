@@ -84,7 +84,14 @@ public class MenuScrollRect : ScrollRect
         menuEndMinX = menuStartMaxX - contentSpacing * (menuItems.Length - 1);
 
         int stored = Engine.Settings.GetInt(centerdItemPPKey, 0);
-        CenterOnItem(stored);
+        if (stored < 0 || stored >= menuItems.Length)
+        {
+            // A damaged or foreign value: the row stays where it was laid out, on its first page.
+            if (menuItems.Length > 0)
+                Log.Warning("MenuScrollRect: the stored page " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + " is not one of the " + menuItems.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " pages; staying on the first", this);
+        }
+        else CenterOnItem(stored);
         ScaleItems();
     }
 
