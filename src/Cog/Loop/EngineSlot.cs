@@ -9,6 +9,7 @@ namespace Cog;
 public sealed class EngineSlot<T>
 {
     private readonly Func<Engine, T>? _create;
+    internal readonly int Index = RunState.NextIndex();
 
     /// <param name="create">Makes the value on first use (see <see cref="GetOrCreate(Engine)"/>); none by default.</param>
     public EngineSlot(Func<Engine, T>? create = null) => _create = create;

@@ -9,21 +9,28 @@ namespace Cog;
 /// </summary>
 public sealed class RunState
 {
-    private readonly Dictionary<object, object> _boxes = new(ReferenceEqualityComparer.Instance);
+    private static int _slots;
+    // Indexed by the slot's number: a read is an array access, not a lookup.
+    private object?[] _boxes = new object?[32];
+
+    /// <summary>Numbers every slot once, for every engine's array.</summary>
+    internal static int NextIndex() => Interlocked.Increment(ref _slots) - 1;
 
     internal StrongBox<T?> Box<T>(EngineSlot<T> slot)
     {
-        if (_boxes.TryGetValue(slot, out var box)) return (StrongBox<T?>)box;
+        if (TryGetBox(slot, out var box)) return box;
+        if (slot.Index >= _boxes.Length) Array.Resize(ref _boxes, Math.Max(slot.Index + 1, _boxes.Length * 2));
         var created = new StrongBox<T?>();
-        _boxes.Add(slot, created);
+        _boxes[slot.Index] = created;
         return created;
     }
 
     internal bool TryGetBox<T>(EngineSlot<T> slot, out StrongBox<T?> box)
     {
-        if (_boxes.TryGetValue(slot, out var found))
+        var boxes = _boxes;
+        if ((uint)slot.Index < (uint)boxes.Length && boxes[slot.Index] is StrongBox<T?> found)
         {
-            box = (StrongBox<T?>)found;
+            box = found;
             return true;
         }
         box = null!;
