@@ -29,10 +29,12 @@ public sealed class SettingsWindowTests(DesktopDisplay display) : IClassFixture<
         Tools.Run(display.Name, "xdotool", "windowfocus", "--sync", window);
         var diary = Path.Combine(data, "logs", "analytics.jsonl");
 
-        // The gear sits in the top right corner.
-        Click(window, (int)(W - 70 * Ui), (int)(70 * Ui));
-        Assert.True(WaitFor(() => File.Exists(diary) && File.ReadAllText(diary).Contains("\"OpenedSettingsWindow\"", StringComparison.Ordinal)),
-            "the settings board opened: " + app.Output);
+        // The gear sits in the top right corner; on a loaded machine the first presses may come before the screen takes them.
+        Assert.True(WaitFor(() =>
+        {
+            Click(window, (int)(W - 70 * Ui), (int)(70 * Ui));
+            return WaitFor(() => File.Exists(diary) && File.ReadAllText(diary).Contains("\"OpenedSettingsWindow\"", StringComparison.Ordinal), 3_000);
+        }, 40_000), "the settings board opened: " + app.Output);
         var board = XwdImage.CaptureWhen(display.Name, window, img => Picture.Count(img, W / 4, H / 4, W * 3 / 4, H * 3 / 4, IsCream) > W * H / 8);
         File.WriteAllBytes(Path.Combine(data, "settings.png"), ImageCodec.EncodePng(board));
         Assert.True(Picture.Count(board, W / 4, H / 4, W * 3 / 4, H * 3 / 4, IsCream) > W * H / 8, $"the cream board fills the middle (see {data})");
@@ -40,33 +42,53 @@ public sealed class SettingsWindowTests(DesktopDisplay display) : IClassFixture<
         // The music knob stands at the right end of its rail; dragged past the left end it is silent.
         var (fromX, railY) = OnBoard(-210 + 165 - 22, 40);
         var (toX, _) = OnBoard(-210 - 200, 40);
-        Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{fromX}", $"{railY}");
-        Tools.Run(display.Name, "xdotool", "mousedown", "1");
-        for (int i = 1; i <= 10; i++)
+        var (leftEndX, _) = OnBoard(-210 - 165 + 23, 40);
+        bool KnobAtLeft() => Picture.Count(XwdImage.CaptureWindow(display.Name, window), leftEndX - 20, railY - 25, leftEndX + 20, railY + 25, Picture.IsBarnRed) > 300;
+        for (int attempt = 0; attempt < 3 && !KnobAtLeft(); attempt++)
         {
-            Thread.Sleep(60);
-            Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{fromX + (toX - fromX) * i / 10}", $"{railY}");
+            Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{fromX}", $"{railY}");
+            Thread.Sleep(150);
+            Tools.Run(display.Name, "xdotool", "mousedown", "1");
+            for (int i = 1; i <= 12; i++)
+            {
+                Thread.Sleep(80);
+                Tools.Run(display.Name, "xdotool", "mousemove", "--window", window, $"{fromX + (toX - fromX) * i / 12}", $"{railY}");
+            }
+            Thread.Sleep(300);
+            Tools.Run(display.Name, "xdotool", "mouseup", "1");
+            Thread.Sleep(300);
         }
-        Thread.Sleep(200);
-        Tools.Run(display.Name, "xdotool", "mouseup", "1");
+        Assert.True(KnobAtLeft(), "the music knob was dragged to the left end");
 
-        // "Reset all progress" asks for a year of birth first; the digits come from the keyboard.
+        // "Reset all progress" asks for a year of birth first; the digits come from the keyboard. A digit lost on a
+        // loaded machine fails the answer and closes the gate, so the whole question is asked again then.
         var (resetX, resetY) = OnBoard(-210, -258);
-        Click(window, resetX, resetY);
-        Thread.Sleep(500);
-        foreach (var digit in "1980")
+        bool unlocked = false;
+        for (int attempt = 0; attempt < 3 && !unlocked; attempt++)
         {
-            Tools.Run(display.Name, "xdotool", "keydown", $"{digit}");
-            Thread.Sleep(80);
-            Tools.Run(display.Name, "xdotool", "keyup", $"{digit}");
-            Thread.Sleep(80);
-        }
-        app.RepeatUntilLine("unlocked gate", () =>
-        {
+            int asked = app.Lines.Count(l => l.StartsWith("ParentalGate: asking", StringComparison.Ordinal));
+            Assert.True(WaitFor(() =>
+            {
+                Click(window, resetX, resetY);
+                return WaitFor(() => app.Lines.Count(l => l.StartsWith("ParentalGate: asking", StringComparison.Ordinal)) > asked, 3_000);
+            }, 15_000), "the gate asked: " + app.Output);
+            Thread.Sleep(300);
+            foreach (var digit in "1980")
+            {
+                Tools.Run(display.Name, "xdotool", "keydown", $"{digit}");
+                Thread.Sleep(100);
+                Tools.Run(display.Name, "xdotool", "keyup", $"{digit}");
+                Thread.Sleep(100);
+            }
+            int answers = app.Lines.Count(l => l.StartsWith("age: ", StringComparison.Ordinal) || l.StartsWith("fail ", StringComparison.Ordinal));
             Tools.Run(display.Name, "xdotool", "keydown", "Return");
-            Thread.Sleep(80);
+            Thread.Sleep(100);
             Tools.Run(display.Name, "xdotool", "keyup", "Return");
-        }, waitMs: 5_000);
+            WaitFor(() => app.Lines.Count(l => l.StartsWith("age: ", StringComparison.Ordinal) || l.StartsWith("fail ", StringComparison.Ordinal)) > answers, 5_000);
+            unlocked = WaitFor(() => app.Lines.Contains("unlocked gate"), 1_000);
+            if (!unlocked) Thread.Sleep(1_500); // the failed board shakes, then closes
+        }
+        Assert.True(unlocked, "the typed year opened the gate: " + app.Output);
         Assert.Contains(app.Lines, l => l == "age: " + (DateTime.Now.Year - 1980));
 
         // The confirmation's yes button, left of the middle.

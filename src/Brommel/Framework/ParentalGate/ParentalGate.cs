@@ -44,6 +44,7 @@ public sealed class ParentalGate : Component
             return;
         }
         OpenPopup = popup;
+        Log.Info("ParentalGate: asking for a year of birth");
         popup.Init(this);
     }
 
