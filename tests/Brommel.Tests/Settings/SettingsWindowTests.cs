@@ -168,6 +168,31 @@ public class SettingsWindowTests
         Assert.Equal(["PrivacyPolicy", "Support"], pages);
     }
 
+    [Theory]
+    [InlineData(AppSuffix.none, true)]
+    [InlineData(AppSuffix.FREETIME, false)]
+    public void TheMakersSection_IsLeftOutOfTheFreetimeEdition(AppSuffix edition, bool shown)
+    {
+        using var f = new SettingsFixture(before: _ => AppSettings.Instance.appSuffix = edition);
+        f.OpenSettings();
+        Assert.Equal(shown, f.Settings.quorvantisSection!.ActiveSelf);
+        Assert.Equal(shown, f.Settings.quorvantisLogo!.Interactable);
+    }
+
+    [Fact]
+    public void AnEmptyRateAddress_LeavesTheRateButtonWithoutEffect()
+    {
+        using var f = new SettingsFixture(before: _ =>
+        {
+            var s = AppSettings.Instance;
+            s.linuxRateUsUrl = s.win10RateUsUrl = s.appleRateUsUrl = "";
+        });
+        f.OpenSettings();
+        f.Settings.OpenRateUsPage();
+        Assert.Empty(f.Host.UrlOpener.Opened);
+        Assert.DoesNotContain("OpenedWebPageFromSettings", f.EventNames());
+    }
+
     [Fact]
     public void WhileOpen_DialoguesCannotBeSkipped()
     {
