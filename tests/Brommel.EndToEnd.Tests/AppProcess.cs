@@ -156,6 +156,7 @@ internal sealed class AppProcess : IDisposable
     private static ConcurrentBag<string> CreateDataDirList()
     {
         var dirs = new ConcurrentBag<string>();
+        RemoveStaleDataDirs();
         // Each run leaves tens of megabytes (logs, raster cache, pictures); the folders go when the test run ends.
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
@@ -167,6 +168,24 @@ internal sealed class AppProcess : IDisposable
             }
         };
         return dirs;
+    }
+
+    // A test run that is killed (a hung run, a stopped CI) never gets its exit notification, and its folders stay:
+    // a later run takes away those older than any run lasts, so the disk does not fill up run after run.
+    private static void RemoveStaleDataDirs()
+    {
+        try
+        {
+            foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), "brommel-e2e-*"))
+            {
+                if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(dir) < TimeSpan.FromHours(1)) continue;
+                try { Directory.Delete(dir, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     public static string NewDataDir()
