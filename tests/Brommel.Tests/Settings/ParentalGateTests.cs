@@ -81,6 +81,24 @@ public class ParentalGateTests
     }
 
     [Fact]
+    public void KeyboardBackspace_RubsOutTheLastDigit()
+    {
+        var (f, _, opened, _) = AskedGate();
+        using var _f = f;
+        // The fifth digit is dropped at the limit of four; one Backspace takes the 5 of 1985.
+        f.Host.Input.Type("19857");
+        f.Host.Step();
+        f.Host.PressKey(Key.Backspace);
+        f.Host.Step();
+        f.Host.Input.Type("0");
+        f.Host.Step();
+        f.Host.PressKey(Key.Enter);
+        f.Host.Step();
+        Assert.Contains("age: 46", f.Host.Log.Messages(LogLevel.Info));
+        Assert.Equal(1, opened[0]);
+    }
+
+    [Fact]
     public void BackKey_ClosesThePopup_WithTheClosedEventAndNoAnalytics()
     {
         var (f, _, opened, closed) = AskedGate();
