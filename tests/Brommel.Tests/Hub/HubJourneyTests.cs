@@ -24,13 +24,13 @@ public sealed class HubJourneyTests : IDisposable
         if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 
-    private HeadlessHost Shed(Action<HeadlessHost>? before = null)
+    private HeadlessHost Shed(Action<HeadlessHost>? before = null, bool firstFrame = true)
     {
         InventorySpreader.Reset();
         var host = new HeadlessHost(AudioFixture.ContentRoot(), _data, width: W, height: H);
         before?.Invoke(host);
         Assert.True(host.Engine.Scenes.LoadSceneNow(SceneTransitionManager.mainMenuSceneName));
-        host.Step();
+        if (firstFrame) host.Step();
         return host;
     }
 
@@ -171,5 +171,37 @@ public sealed class HubJourneyTests : IDisposable
         host.Step();
         Assert.Contains("SceneLoader3D: 'Test2' sleeps, its scene 'Test2' is not in the game yet", host.Log.Messages());
         Assert.Equal(SceneTransitionManager.mainMenuSceneName, host.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(ShedState.TUTORIAL_INCOMPLETE)]
+    [InlineData(ShedState.TUTORIAL_COMPLETED)]
+    [InlineData(ShedState.NEW_PIMBLE_GROUP_UNLOCKED)]
+    [InlineData(ShedState.NORMAL_ENTRY)]
+    [InlineData(ShedState.ALL_PIMBLES_UNLOCKED)]
+    [InlineData(ShedState.SANTA_MACHINE_PIMBLES_COLLECTED)]
+    [InlineData(ShedState.SANTA_MACHINE_COMPLETE)]
+    [InlineData(ShedState.SANTA_MACHINE_COMPLETE_NORMAL_ENTRY)]
+    public void TheShippedCutsceneOfEveryState_PlaysToItsEnd_WithVoicesAndWithoutAWarning(ShedState state)
+    {
+        using var host = Shed(h => ProgressIO.Instance.SaveData(1, SaveFiles.PIMBLE_PROGRESS), firstFrame: false);
+        var progress = host.Engine.Objects.FindObjectOfType<PimbleProgress>()!;
+        progress.forceCutscene = true;
+        progress.stateToForce = state;
+        int done = 0;
+        host.Engine.Objects.FindObjectOfType<CutsceneManager>()!.cutsceneDoneEvent += () => done++;
+        host.Step();
+        Assert.Equal(state, progress.CurrentState);
+        var voices = new HashSet<string>(StringComparer.Ordinal);
+        Assert.True(host.RunUntil(() =>
+        {
+            foreach (var c in host.Engine.Objects.FindObjectsOfType<DialogueCharacter>())
+                if (c.voice.audioSource is { IsPlaying: true } && c.voice.currentClip != null) voices.Add(c.voice.currentClip.Name);
+            return done == 1;
+        }, 90), "the cutscene ended");
+        Assert.NotEmpty(voices);
+        Assert.False(Controls(host).areControlsDisabled);
+        Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        Assert.Empty(host.Log.Messages(LogLevel.Error));
     }
 }
