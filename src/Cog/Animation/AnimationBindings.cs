@@ -22,9 +22,15 @@ public static class AnimationBindings
     /// <summary>Index of a transform channel: 0..2 position, 3..5 Euler rotation, 6..8 scale; -1 for other names.</summary>
     public static int TransformChannel(string property) => property switch
     {
-        "localPosition.x" => 0, "localPosition.y" => 1, "localPosition.z" => 2,
-        "localEulerAngles.x" => 3, "localEulerAngles.y" => 4, "localEulerAngles.z" => 5,
-        "localScale.x" => 6, "localScale.y" => 7, "localScale.z" => 8,
+        "localPosition.x" => 0,
+        "localPosition.y" => 1,
+        "localPosition.z" => 2,
+        "localEulerAngles.x" => 3,
+        "localEulerAngles.y" => 4,
+        "localEulerAngles.z" => 5,
+        "localScale.x" => 6,
+        "localScale.y" => 7,
+        "localScale.z" => 8,
         _ => -1,
     };
 

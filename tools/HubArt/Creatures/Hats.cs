@@ -46,13 +46,13 @@ public static class Hats
                 d.Path(P(t => t.M(-hw * 0.45 + 12, 4).Q(-hw * 0.2, -2, -hw * 0.1, 8).Q(-hw * 0.3, 12, -hw * 0.45 + 12, 4).Z()), "#6fa84b", 3.5);
                 break;
             case Hat.Bow:
-                {
-                    double x = hw * 0.4;
-                    d.Path(P(t => t.M(x, 0).L(x - 22, -14).Q(x - 26, 0, x - 22, 12).Z()), Palette.RedLight, 4.5);
-                    d.Path(P(t => t.M(x, 0).L(x + 22, -14).Q(x + 26, 0, x + 22, 12).Z()), Palette.RedLight, 4.5);
-                    d.Circle(x, 0, 6.5, Palette.Red, 4);
-                }
+            {
+                double x = hw * 0.4;
+                d.Path(P(t => t.M(x, 0).L(x - 22, -14).Q(x - 26, 0, x - 22, 12).Z()), Palette.RedLight, 4.5);
+                d.Path(P(t => t.M(x, 0).L(x + 22, -14).Q(x + 26, 0, x + 22, 12).Z()), Palette.RedLight, 4.5);
+                d.Circle(x, 0, 6.5, Palette.Red, 4);
                 break;
+            }
             case Hat.StrawHat:
                 d.Ellipse(0, 4, hw * 1.05 + 16, 11, d.Linear("strawbrim", "#fbe38a", "#d9a03a"), 5);
                 d.Path(P(t => t.M(-hw * 0.6, 4).Q(-hw * 0.6, -30, 0, -30).Q(hw * 0.6, -30, hw * 0.6, 4).Z()), d.Linear("strawtop", "#fbe38a", "#f2c14e"), 5);

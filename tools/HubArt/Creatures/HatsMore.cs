@@ -14,41 +14,41 @@ public static class HatsMore
         switch (p.Hat)
         {
             case Hat.Headphones:
+            {
+                double y = b.EyeY - 4 - top, w = b.HalfWidthAt(b.EyeY - 4) + 4;
+                d.Line(P(t => t.M(-w + 4, y).Q(-w, -30, 0, -30).Q(w, -30, w - 4, y)), 11);
+                d.Line(P(t => t.M(-w + 4, y).Q(-w, -30, 0, -30).Q(w, -30, w - 4, y)), 5, Palette.Metal);
+                foreach (var sx in new[] { -1, 1 })
                 {
-                    double y = b.EyeY - 4 - top, w = b.HalfWidthAt(b.EyeY - 4) + 4;
-                    d.Line(P(t => t.M(-w + 4, y).Q(-w, -30, 0, -30).Q(w, -30, w - 4, y)), 11);
-                    d.Line(P(t => t.M(-w + 4, y).Q(-w, -30, 0, -30).Q(w, -30, w - 4, y)), 5, Palette.Metal);
-                    foreach (var sx in new[] { -1, 1 })
-                    {
-                        d.Ellipse(sx * w, y, 11, 17, d.Linear("phones", "#e0705f", "#a83a2f"), 5);
-                        d.Ellipse(sx * (w + 7), y, 4, 10, "#7a2e2a", 3);
-                    }
+                    d.Ellipse(sx * w, y, 11, 17, d.Linear("phones", "#e0705f", "#a83a2f"), 5);
+                    d.Ellipse(sx * (w + 7), y, 4, 10, "#7a2e2a", 3);
                 }
                 return true;
+            }
             case Hat.Sweatband:
-                {
-                    double band = Math.Max(b.EyeY - 38, b.Top + 8), y = band - top, w = b.HalfWidthAt(band + 6);
-                    // The band follows the head: clipped to the body outline, moved into the head's frame.
-                    var clip = d.Clip("bandclip", b.Path, $"translate({N(-Body.Cx)} {N(-top)})");
-                    d.Path(P(t => t.M(-w, y + 2).Q(0, y - 8, w, y + 2).L(w, y + 14).Q(0, y + 4, -w, y + 14).Z()), Palette.CreamWarm, 4.5,
-                        $"clip-path=\"{clip}\"");
-                    d.Path(P(t => t.M(-w, y + 6).Q(0, y - 3, w, y + 6).L(w, y + 10).Q(0, y + 1, -w, y + 10).Z()), Palette.Red, 0,
-                        $"clip-path=\"{clip}\"");
-                    d.Path(P(t => t.M(w - 4, y + 6).L(w + 16, y - 2).L(w + 14, y + 12).Z()), Palette.CreamWarm, 4);
-                }
+            {
+                double band = Math.Max(b.EyeY - 38, b.Top + 8), y = band - top, w = b.HalfWidthAt(band + 6);
+                // The band follows the head: clipped to the body outline, moved into the head's frame.
+                var clip = d.Clip("bandclip", b.Path, $"translate({N(-Body.Cx)} {N(-top)})");
+                d.Path(P(t => t.M(-w, y + 2).Q(0, y - 8, w, y + 2).L(w, y + 14).Q(0, y + 4, -w, y + 14).Z()), Palette.CreamWarm, 4.5,
+                    $"clip-path=\"{clip}\"");
+                d.Path(P(t => t.M(-w, y + 6).Q(0, y - 3, w, y + 6).L(w, y + 10).Q(0, y + 1, -w, y + 10).Z()), Palette.Red, 0,
+                    $"clip-path=\"{clip}\"");
+                d.Path(P(t => t.M(w - 4, y + 6).L(w + 16, y - 2).L(w + 14, y + 12).Z()), Palette.CreamWarm, 4);
                 return true;
+            }
             case Hat.Goggles:
+            {
+                double y = 6;
+                d.Line($"M{N(-hw - 2)} {N(y + 6)} Q 0 {N(y - 6)} {N(hw + 2)} {N(y + 6)}", 8, "#7a4a22");
+                foreach (var sx in new[] { -1, 1 })
                 {
-                    double y = 6;
-                    d.Line($"M{N(-hw - 2)} {N(y + 6)} Q 0 {N(y - 6)} {N(hw + 2)} {N(y + 6)}", 8, "#7a4a22");
-                    foreach (var sx in new[] { -1, 1 })
-                    {
-                        d.Circle(sx * 14, y - 4, 13, Palette.Metal, 5);
-                        d.Circle(sx * 14, y - 4, 8, "#87bfeb", 3.5);
-                        d.Line($"M{N(sx * 14 - 4)} {N(y - 8)} L{N(sx * 14 - 1)} {N(y - 10)}", 2.5, Palette.Cream);
-                    }
+                    d.Circle(sx * 14, y - 4, 13, Palette.Metal, 5);
+                    d.Circle(sx * 14, y - 4, 8, "#87bfeb", 3.5);
+                    d.Line($"M{N(sx * 14 - 4)} {N(y - 8)} L{N(sx * 14 - 1)} {N(y - 10)}", 2.5, Palette.Cream);
                 }
                 return true;
+            }
         }
         return false;
     }

@@ -56,39 +56,39 @@ public static class Tops
                 }
                 break;
             case TopStyle.Sprout:
-                {
-                    double x = Body.Cx, y = b.Top + 4;
-                    d.Line(new PathText().M(x, y + 6).Q(x - 2, y - 12, x + 2, y - 22).ToString(), 5, "#4f7a3a");
-                    d.Path(new PathText().M(x + 2, y - 20).Q(x + 12, y - 40, x + 30, y - 32).Q(x + 20, y - 16, x + 2, y - 20).Z().ToString(), "#6fa84b", 4);
-                    d.Path(new PathText().M(x, y - 16).Q(x - 14, y - 34, x - 28, y - 24).Q(x - 14, y - 10, x, y - 16).Z().ToString(), "#9ccb72", 4);
-                }
+            {
+                double x = Body.Cx, y = b.Top + 4;
+                d.Line(new PathText().M(x, y + 6).Q(x - 2, y - 12, x + 2, y - 22).ToString(), 5, "#4f7a3a");
+                d.Path(new PathText().M(x + 2, y - 20).Q(x + 12, y - 40, x + 30, y - 32).Q(x + 20, y - 16, x + 2, y - 20).Z().ToString(), "#6fa84b", 4);
+                d.Path(new PathText().M(x, y - 16).Q(x - 14, y - 34, x - 28, y - 24).Q(x - 14, y - 10, x, y - 16).Z().ToString(), "#9ccb72", 4);
                 break;
+            }
             case TopStyle.Spikes:
+            {
+                var pts = new List<(double, double)>();
+                var s = new PathText();
+                for (int i = 0; i <= 4; i++)
                 {
-                    var pts = new List<(double, double)>();
-                    var s = new PathText();
-                    for (int i = 0; i <= 4; i++)
-                    {
-                        double a = -44 + i * 22;
-                        var (x, y) = b.Rim(a);
-                        double nx = Math.Sin(a * Math.PI / 180), ny = -Math.Cos(a * Math.PI / 180);
-                        var (xa, ya) = b.Rim(a - 9);
-                        var (xb, yb) = b.Rim(a + 9);
-                        d.Path(new PathText().M(xa, ya + 4).L(x + nx * 22, y + ny * 22).L(xb, yb + 4).Z().ToString(), deep, 5);
-                    }
+                    double a = -44 + i * 22;
+                    var (x, y) = b.Rim(a);
+                    double nx = Math.Sin(a * Math.PI / 180), ny = -Math.Cos(a * Math.PI / 180);
+                    var (xa, ya) = b.Rim(a - 9);
+                    var (xb, yb) = b.Rim(a + 9);
+                    d.Path(new PathText().M(xa, ya + 4).L(x + nx * 22, y + ny * 22).L(xb, yb + 4).Z().ToString(), deep, 5);
                 }
                 break;
+            }
             case TopStyle.Tuft:
+            {
+                double x = Body.Cx, y = b.Top + 6;
+                for (int i = -2; i <= 2; i++)
                 {
-                    double x = Body.Cx, y = b.Top + 6;
-                    for (int i = -2; i <= 2; i++)
-                    {
-                        var hair = new PathText().M(x + i * 6, y + 4).Q(x + i * 9, y - 18, x + i * 14 + 6, y - 26 - (2 - Math.Abs(i)) * 4).ToString();
-                        d.Line(hair, 6.5);
-                        d.Line(hair, 2.5, deep);
-                    }
+                    var hair = new PathText().M(x + i * 6, y + 4).Q(x + i * 9, y - 18, x + i * 14 + 6, y - 26 - (2 - Math.Abs(i)) * 4).ToString();
+                    d.Line(hair, 6.5);
+                    d.Line(hair, 2.5, deep);
                 }
                 break;
+            }
         }
     }
 }
