@@ -31,6 +31,9 @@ public sealed partial class Forge(string contentRoot)
     private readonly Dictionary<string, JsonObject> _nodesByPath = new(StringComparer.Ordinal);
     private readonly List<(string owner, JsonObject fx)> _particleChildren = new();
     private string _scene = "";
+
+    /// <summary>A content tool's own changes to the expanded scene (another frame than an invention's), before it is written.</summary>
+    public Func<JsonObject, JsonObject>? Reframe { get; init; }
     private string _art = "";
 
     public IReadOnlyDictionary<string, string> Expand(string descriptionFile)
@@ -39,6 +42,15 @@ public sealed partial class Forge(string contentRoot)
         try { d = JsonNode.Parse(File.ReadAllText(descriptionFile), documentOptions: ReadOptions); }
         catch (JsonException ex) { throw new ForgeException("not readable JSON: " + ex.Message); }
         if (d is not JsonObject desc) throw new ForgeException("the description is not an object");
+        return Expand(desc, null);
+    }
+
+    /// <summary>
+    /// Expands a description built in code by another content tool; <paramref name="madeBy"/> names that tool in
+    /// the scene's first line (none: the description file under inventions/).
+    /// </summary>
+    public IReadOnlyDictionary<string, string> Expand(JsonObject desc, string? madeBy)
+    {
         _scene = Str(desc, "scene") ?? throw new ForgeException("no \"scene\"");
         _art = Str(desc, "art") ?? "art/inventions/" + _scene;
 
@@ -77,8 +89,9 @@ public sealed partial class Forge(string contentRoot)
         AddGhosts(objects[4]!.AsObject(), parts);
 
         var scene = new JsonObject { ["objects"] = objects };
-        _outputs["scenes/" + _scene + ".json"] =
-            "// Made by tools/InventionForge from inventions/" + _scene + DescriptionExtension + "; edit that file, not this one.\n" + Write(scene);
+        _outputs["scenes/" + _scene + ".json"] = (madeBy != null
+            ? "// Made by " + madeBy + " through tools/InventionForge; edit that tool, not this file.\n"
+            : "// Made by tools/InventionForge from inventions/" + _scene + DescriptionExtension + "; edit that file, not this one.\n") + Write(Reframe?.Invoke(scene) ?? scene);
         return _outputs;
     }
 

@@ -77,6 +77,8 @@ public sealed class SantaClothing : DraggableComponent, IPointerClickHandler
         }
         PlaySound(SFX.placePartWrong);
         ResetPosition();
+        var tassik = Engine.Objects.FindObjectOfType<SantaMachineTassik>();
+        if (tassik != null) tassik.React(tassik.wrongPlaceLines);
     }
 
     public void OnPointerClick(PointerEventData eventData)

@@ -16,6 +16,8 @@ public sealed class SantaMachineCameraSwitcher : Component
 
     public Camera? functionalCamera;
     public Camera? animationCamera;
+    /// <summary>How wide a stretch of the machine the framing camera keeps in view on any screen shape (0: its own size).</summary>
+    public float framedWidth;
     [NonSerialized] public Tween? cameraTween;
 
     private InventionEventManager? _events;
@@ -90,6 +92,7 @@ public sealed class SantaMachineCameraSwitcher : Component
         Log.Info("INVENTION PLAYING EVENT", this);
         FinishRunningMove();
         if (!functionalCamera.IsAlive() || !animationCamera.IsAlive()) return;
+        FitFraming();
         var functional = functionalCamera.Transform;
         var remembered = functional.Position;
         cameraTween = Glide(Framing(), animationCamera.OrthographicSize).OnComplete(() =>
@@ -110,6 +113,12 @@ public sealed class SantaMachineCameraSwitcher : Component
         var f = functionalCamera!.Transform.Position;
         var a = animationCamera!.Transform.Position;
         return new Vector3(a.X, a.Y, f.Z);
+    }
+
+    private void FitFraming()
+    {
+        float aspect = Engine.Screen.AspectRatio;
+        if (framedWidth > 0f && aspect > 0f) animationCamera!.OrthographicSize = Math.Max(_playerSize, framedWidth / aspect / 2f);
     }
 
     // The framing camera may show more of the machine than a screen: the view widens (or narrows) with the glide.

@@ -1,12 +1,13 @@
 using System.Collections;
 using Brommel.Framework.Localization;
 using Brommel.Hub;
+using Brommel.Inventions;
 using Cog;
 
 namespace Brommel.SantaMachine;
 
 /// <summary>Tassik in the Santa machine scene: comes in, idles with blinks and tail flicks, talks, leaves.</summary>
-public sealed class SantaMachineTassik : DialogueCharacter
+public sealed class SantaMachineTassik : DialogueCharacter, IPointerClickHandler
 {
     public const string IsShowingParameter = "isShowing";
     public const string TailFlickTrigger = "TailFlick";
@@ -15,6 +16,10 @@ public sealed class SantaMachineTassik : DialogueCharacter
     public const float MaxStateWaitSeconds = 3f;
 
     public Image? blink;
+    public RandomDialogue wrongPlaceLines = new();
+    public RandomDialogue rightPlaceLines = new();
+    public RandomDialogue runningLines = new();
+    public RandomDialogue missingPartLines = new();
     [NonSerialized] public bool isShowing;
     [NonSerialized] public bool isIdling;
     [NonSerialized] public Routine? movementRoutine;
@@ -25,6 +30,54 @@ public sealed class SantaMachineTassik : DialogueCharacter
     {
         base.Awake();
         headAnimator = GetComponent<Animator>() ?? headAnimator;
+    }
+
+    /// <summary>Parts put back from the save when the scene opens are no news: remarks wait this long.</summary>
+    public const float QuietAfterOpeningSeconds = 0.5f;
+
+    private InventionEventManager? _events;
+    private double _openedAt;
+
+    protected override void Start()
+    {
+        base.Start();
+        _openedAt = Time.TimeSinceStart;
+        _events = InventionEventManager.Instance;
+        if (_events == null) return;
+        _events.placedComponentEvent += OnPlaced;
+        _events.startInventionEvent += OnRunStarted;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_events.IsAlive())
+        {
+            _events.placedComponentEvent -= OnPlaced;
+            _events.startInventionEvent -= OnRunStarted;
+        }
+        _events = null;
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (isShowing) PlayRandomClickDialogue();
+    }
+
+    private void OnPlaced(DetachedComponent part)
+    {
+        if (Time.TimeSinceStart - _openedAt >= QuietAfterOpeningSeconds) React(rightPlaceLines);
+    }
+
+    private void OnRunStarted() => React(InventionController.Instance?.InventionIsSolved() == true ? runningLines : missingPartLines);
+
+    /// <summary>A quick remark on what the child did; left out while anything else is being said.</summary>
+    public void React(RandomDialogue lines)
+    {
+        var manager = DialogueManager.Instance;
+        if (!isShowing || manager == null || manager.IsPlaying || manager.QueuedCount > 0) return;
+        var d = lines.GetRandomDialogue();
+        if (d != null) manager.Enqueue(d.lines, interruptable: true);
     }
 
     public void Enter(Action? functionUponEnter)
