@@ -40,7 +40,10 @@ public sealed class SantaMachineCameraSwitcher : Component
             _data = data;
             data.UnlockArrowsFirstTimeEvent += MoveToNextScreen;
         }
-        ActivateFunctionalCamera();
+        // The scene opens on the player's camera where it stands: a machine already solved from the save must not
+        // send the view to the wardrobe on arrival, and there is no run to glide back from.
+        if (functionalCamera.IsAlive()) functionalCamera.Enabled = true;
+        if (animationCamera.IsAlive()) animationCamera.Enabled = false;
     }
 
     protected override void OnDestroy()
