@@ -20,6 +20,8 @@ public static class Files
     public static IEnumerable<(string Path, string Text)> Art()
     {
         for (int i = 0; i < 4; i++) yield return ($"{ArtFolder}/room{i}.svg", Room.Screen(i));
+        yield return ($"{ArtFolder}/rafters.svg", Room.Rafters());
+        yield return ($"{ArtFolder}/underfloor.svg", Room.Underfloor());
         foreach (var (name, svg) in Machine.Files()) yield return ($"{ArtFolder}/{name}.svg", svg);
         yield return ($"{ArtFolder}/figure_body.svg", Figure.Body());
         yield return ($"{ArtFolder}/figure_feet.svg", Figure.Feet());

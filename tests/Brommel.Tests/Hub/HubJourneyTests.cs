@@ -124,7 +124,8 @@ public sealed class HubJourneyTests : IDisposable
             Assert.False(door.IsOpen);
             host.Click(PartDrags.Screen(host, door.Transform.Position));
             host.Step();
-            Assert.Contains(host.Log.Messages(), m => m.StartsWith("SceneLoader3D: 'WorkshopDoor' sleeps, its scene 'SantaMachine'", StringComparison.Ordinal));
+            // The Santa machine's scene is in the game, so the door is shut only because the tutorial group is not done.
+            Assert.Contains("SceneLoader3D: 'WorkshopDoor' is shut for now", host.Log.Messages());
             Assert.DoesNotContain("Menu Controls are now disabled", host.Log.Messages().SkipWhile(m => m != "Menu Controls are now enabled"));
         }
 

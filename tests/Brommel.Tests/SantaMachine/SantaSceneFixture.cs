@@ -64,10 +64,12 @@ internal sealed class SantaSceneFixture : IDisposable
     public SantaClothing Item(Brommel.Progress.SantaMachineClothingReward reward) =>
         Engine.Objects.FindObjectsOfType<SantaClothing>(includeInactive: true).Single(c => c.clothingReward == reward);
 
+    private AudioClip? _lastClip;
+
     /// <summary>Runs the game, noting every line Tassik starts.</summary>
     public void Run(double seconds)
     {
-        AudioClip? last = null;
+        ref AudioClip? last = ref _lastClip;
         for (int i = 0; i < (int)Math.Round(seconds * 60); i++)
         {
             Host.Step();
@@ -80,6 +82,13 @@ internal sealed class SantaSceneFixture : IDisposable
                 last = clip;
             }
         }
+    }
+
+    /// <summary>Runs until nothing is being said (at most 30 s), so what follows starts in silence.</summary>
+    public void Quiet()
+    {
+        for (int i = 0; i < 30 * 60 && DialogueManager.Instance is { IsPlaying: true } or { QueuedCount: > 0 }; i++) Run(1.0 / 60);
+        Run(0.2);
     }
 
     public Vector2 Screen(Vector3 world) => PartDrags.Screen(Host, world);

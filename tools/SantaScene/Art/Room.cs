@@ -70,6 +70,24 @@ public static class Room
         return d.ToString();
     }
 
+    /// <summary>
+    /// The room beyond the screens' pictures, for the wide view of the running machine: the dark rafters above and
+    /// the floor below, small pictures stretched over the whole width.
+    /// </summary>
+    public static string Rafters()
+    {
+        var d = new SvgDoc(100, 100, "Above the wall: from the dark roof down to the wall's top colour; stretched to size.");
+        d.Add($"<rect x=\"0\" y=\"0\" width=\"100\" height=\"100\" fill=\"{d.Linear("roof", "#3b2414", "#c98f4f")}\"/>");
+        return d.ToString();
+    }
+
+    public static string Underfloor()
+    {
+        var d = new SvgDoc(100, 100, "Below the floor's edge: the floor boards' dark end colour; stretched to size.");
+        d.Add($"<rect x=\"0\" y=\"0\" width=\"100\" height=\"100\" fill=\"{d.Linear("under", "#7a4a22", "#5a3a1e")}\"/>");
+        return d.ToString();
+    }
+
     // A small window with snow falling outside: it is Christmas.
     private static void Window(SvgDoc d, double x, double y, Rng r)
     {

@@ -42,6 +42,13 @@ public static class Frame
         at++;
         for (int i = 1; i < 4; i++)
             objects.Insert(at++, Sprite("Background" + i, "art/santa/room" + i, ScreenX((SantaMachineScreen)i) + Art.Room.CentreOffset(i), 0, 0, "Background"));
+        // Above and below the screens' pictures, for the wide view while the machine runs.
+        var rafters = Sprite("Rafters", "art/santa/rafters", 24, 10, 0, "Background");
+        rafters["transform"]!["scale"] = Vec(80, 10, 1);
+        var under = Sprite("Underfloor", "art/santa/underfloor", 24, -10, 0, "Background");
+        under["transform"]!["scale"] = Vec(80, 10, 1);
+        objects.Insert(at++, rafters);
+        objects.Insert(at++, under);
         objects.Add(new JsonObject { ["prefab"] = "Prefabs/MusicManager" });
         objects.Add(Theme());
         objects.Add(Obj("AnimationCamera", RunCameraX, RunCameraY, Comp("Camera", new JsonObject { ["Orthographic"] = true, ["OrthographicSize"] = 12, ["BackgroundColor"] = "#5a3a1e" })));
