@@ -19,8 +19,9 @@ public sealed class RaylibHostOptions
     public int ScreenshotAfterFrames { get; init; } = 1;
     /// <summary>Quit after this many frames; negative runs until the window closes.</summary>
     public int MaxFrames { get; init; } = -1;
-    /// <summary>Frames per second to wait for; 0 draws as fast as possible (benchmarks).</summary>
-    public int TargetFps { get; init; } = 60;
+    /// <summary>Frames per second to wait for while the window is seen and focused; <see cref="FramePacing.DisplayRate"/>
+    /// follows the display; 0 draws as fast as possible, focused or not (benchmarks).</summary>
+    public int TargetFps { get; init; } = FramePacing.DisplayRate;
     public AppPaths? Paths { get; init; }
     public string? ContentRoot { get; init; }
     /// <summary>Folder of the raster cache; null puts it beside the log folder.</summary>
@@ -105,7 +106,6 @@ public static class RaylibHost
 
         bool fullscreen = options.Fullscreen ?? engine.Settings.GetInt(FullscreenKey, 0) != 0;
         if (fullscreen) window.SetFullscreen(true);
-        if (options.TargetFps > 0) RL.SetTargetFPS(options.TargetFps);
 
         int exitCode = 0;
         try
@@ -138,6 +138,7 @@ public static class RaylibHost
         renderer.ScreenshotWritten += (_, ok) => screenshotOk = ok;
         bool focused = true;
         int frames = 0;
+        var pacing = new Pacing(options.TargetFps, log);
         while (!RL.WindowShouldClose() && !engine.Application.QuitRequested && !Volatile.Read(ref stopRequested))
         {
             // Between frames: the only place where the window changes what the frame will see.
@@ -156,7 +157,9 @@ public static class RaylibHost
                 // The sound device mutes while the clock is held.
                 engine.Application.SetFocus(focused);
             }
-            if (RL.IsWindowResized()) renderer.SetRasterScale(ScaleFor(window));
+            bool resized = RL.IsWindowResized();
+            if (resized) renderer.SetRasterScale(ScaleFor(window));
+            pacing.Follow(focused, RL.IsWindowMinimized(), resized);
 
             bool capture = options.ScreenshotPath != null && frames + 1 >= Math.Max(1, options.ScreenshotAfterFrames);
             if (capture) renderer.RequestScreenshot(options.ScreenshotPath!);
@@ -173,6 +176,29 @@ public static class RaylibHost
         }
         log.Info($"Window closed after {frames} frames");
         return 0;
+    }
+
+    /// <summary>Follows focus and minimising between frames; the wait itself happens when the frame is shown.</summary>
+    private sealed class Pacing(int requested, Logger log)
+    {
+        private int _current = -1;
+        private bool _focused, _minimised;
+
+        public void Follow(bool focused, bool minimised, bool resized)
+        {
+            // The display is asked only when something changed: its rate is a round trip to the window system.
+            if (_current >= 0 && focused == _focused && minimised == _minimised && !resized) return;
+            _focused = focused;
+            _minimised = minimised;
+            int target = FramePacing.TargetFps(focused, minimised, requested, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()));
+            if (target == _current) return;
+            RL.SetTargetFPS(target);
+            if (_current >= 0 || target == FramePacing.BackgroundFps)
+                log.Info(target == FramePacing.BackgroundFps
+                    ? $"Window hidden or in the background: drawing {target} frames a second"
+                    : $"Window in view: drawing {target} frames a second");
+            _current = target;
+        }
     }
 
     private static bool FullscreenToggled() =>

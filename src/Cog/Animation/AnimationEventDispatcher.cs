@@ -4,14 +4,14 @@ namespace Cog;
 
 /// <summary>
 /// Calls clip events on the components of the animated object. Methods are found by name once per component type
-/// and cached; the receivers of a name are cached per object until its component list changes.
+/// and cached; the receivers of a name are bound as delegates and cached per object until its component list changes.
 /// </summary>
 internal sealed class AnimationEventDispatcher
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     private readonly GameObject _owner;
-    private readonly Dictionary<string, (Component component, MethodInfo method)[]> _receivers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Component component, Action<AnimationEvent> call)[]> _receivers = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private int _componentCount = -1;
 
@@ -27,11 +27,11 @@ internal sealed class AnimationEventDispatcher
         }
         if (!_receivers.TryGetValue(e.FunctionName, out var targets))
         {
-            var list = new List<(Component, MethodInfo)>();
+            var list = new List<(Component, Action<AnimationEvent>)>();
             foreach (var c in _owner.Components)
             {
                 var m = FindMethod(c.GetType(), e.FunctionName);
-                if (m != null) list.Add((c, m));
+                if (m != null) list.Add((c, AnimationEventReceiver.Bind(c, m)));
             }
             _receivers[e.FunctionName] = targets = list.ToArray();
         }
@@ -41,17 +41,17 @@ internal sealed class AnimationEventDispatcher
                 log.Warning($"Animation event '{e.FunctionName}' on '{_owner.Name}' has no receiver", _owner);
             return;
         }
-        foreach (var (component, method) in targets)
+        foreach (var (component, call) in targets)
         {
             if (!component.IsAlive() || !component.Enabled) continue;
-            try { method.Invoke(component, Arguments(method, e)); }
-            catch (TargetInvocationException ex) when (ex.InnerException != null)
-            {
-                log.Error($"Animation event '{e.FunctionName}' on '{_owner.Name}' failed: {ex.InnerException.GetType().Name}: {ex.InnerException.Message}\n{ex.InnerException.StackTrace}", _owner);
-            }
-            catch (ArgumentException ex)
+            try { call(e); }
+            catch (ArgumentMismatchException ex)
             {
                 log.Error($"Animation event '{e.FunctionName}' on '{_owner.Name}': argument does not fit: {ex.Message}", _owner);
+            }
+            catch (Exception ex)
+            {
+                log.Error($"Animation event '{e.FunctionName}' on '{_owner.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}", _owner);
             }
         }
     }
@@ -77,22 +77,5 @@ internal sealed class AnimationEventDispatcher
             MethodCache[(type, name)] = best;
             return best;
         }
-    }
-
-    private static object?[]? Arguments(MethodInfo method, AnimationEvent e)
-    {
-        var ps = method.GetParameters();
-        if (ps.Length == 0) return null;
-        var t = ps[0].ParameterType;
-        object? arg =
-            t == typeof(string) ? e.StringParameter :
-            t == typeof(float) ? e.FloatParameter :
-            t == typeof(double) ? (double)e.FloatParameter :
-            t == typeof(int) ? e.IntParameter :
-            t == typeof(bool) ? e.IntParameter != 0 :
-            t.IsEnum ? Enum.ToObject(t, e.IntParameter) :
-            t == typeof(AnimationEvent) ? e :
-            e.ObjectReferenceParameter;
-        return [arg];
     }
 }

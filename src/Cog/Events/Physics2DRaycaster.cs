@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Cog;
 
@@ -53,19 +54,15 @@ public sealed class Physics2DRaycaster : IPointerRaycaster
             int order = renderer?.SortingOrder ?? 0;
             results.Add(new PointerHit(go, t, layer, order, p, cam));
         }
-        results.Sort(start, results.Count - start, TopMostFirst.Instance);
+        // A span sort with a cached delegate: a list sort with a comparer object wraps it in a new delegate each call.
+        CollectionsMarshal.AsSpan(results)[start..].Sort(TopMostFirst);
     }
 
-    private sealed class TopMostFirst : IComparer<PointerHit>
+    private static readonly Comparison<PointerHit> TopMostFirst = static (a, b) =>
     {
-        public static readonly TopMostFirst Instance = new();
-
-        public int Compare(PointerHit a, PointerHit b)
-        {
-            if (a.SortingLayer != b.SortingLayer) return b.SortingLayer.CompareTo(a.SortingLayer);
-            if (a.SortingOrder != b.SortingOrder) return b.SortingOrder.CompareTo(a.SortingOrder);
-            if (a.Distance != b.Distance) return a.Distance.CompareTo(b.Distance);
-            return b.GameObject._creationIndex.CompareTo(a.GameObject._creationIndex);
-        }
-    }
+        if (a.SortingLayer != b.SortingLayer) return b.SortingLayer.CompareTo(a.SortingLayer);
+        if (a.SortingOrder != b.SortingOrder) return b.SortingOrder.CompareTo(a.SortingOrder);
+        if (a.Distance != b.Distance) return a.Distance.CompareTo(b.Distance);
+        return b.GameObject._creationIndex.CompareTo(a.GameObject._creationIndex);
+    };
 }

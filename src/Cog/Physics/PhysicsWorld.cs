@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Cog;
 
@@ -99,19 +100,16 @@ public sealed class PhysicsWorld : IEngineSystem
         int start = results.Count;
         foreach (var c in _colliders2D)
             if (Eligible(c, layerMask) && c.Contains(point)) results.Add(c);
-        results.Sort(start, results.Count - start, ByDepth.Instance);
+        // A span sort with a cached delegate: a list sort with a comparer object wraps it in a new delegate each call.
+        CollectionsMarshal.AsSpan(results)[start..].Sort(ByDepth);
         return results.Count - start;
     }
 
-    private sealed class ByDepth : IComparer<Collider2D>
+    private static readonly Comparison<Collider2D> ByDepth = static (a, b) =>
     {
-        public static readonly ByDepth Instance = new();
-        public int Compare(Collider2D? a, Collider2D? b)
-        {
-            int z = a!.Transform.Position.Z.CompareTo(b!.Transform.Position.Z);
-            return z != 0 ? z : b.GameObject._creationIndex.CompareTo(a.GameObject._creationIndex);
-        }
-    }
+        int z = a.Transform.Position.Z.CompareTo(b.Transform.Position.Z);
+        return z != 0 ? z : b.GameObject._creationIndex.CompareTo(a.GameObject._creationIndex);
+    };
 
     // ---------------------------------------------------------------- 3D
 
@@ -153,15 +151,11 @@ public sealed class PhysicsWorld : IEngineSystem
         if (!(maxDistance >= 0)) return 0;
         foreach (var c in _colliders3D)
             if (Eligible(c, layerMask) && c.Raycast(ray, out var h, maxDistance)) results.Add(h);
-        results.Sort(start, results.Count - start, ByDistance.Instance);
+        CollectionsMarshal.AsSpan(results)[start..].Sort(ByDistance);
         return results.Count - start;
     }
 
-    private sealed class ByDistance : IComparer<RaycastHit>
-    {
-        public static readonly ByDistance Instance = new();
-        public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
-    }
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 }
 
 /// <summary>2D point queries on the engine this thread last created or stepped (see <see cref="Running"/>).</summary>
