@@ -31,6 +31,7 @@ public static class Shed
             Layer("Shelves", "shelves", CentreX, CentreY, 1),
             Layer("SantaMachineCovered", "santa_machine_covered", 1765, 640, 2),
             SantaMachine(),
+            SantaFigure.Build(),
         };
         int n = 0;
         foreach (var (x, y) in new[] { (185.0, 18.0), (1160.0, 28.0), (1700.0, 28.0) })

@@ -104,6 +104,20 @@ public sealed class SantaOutfitTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedShed_HasTheTwinFigure_WithAPictureForEveryItem_WearingTheSavedOutfit()
+    {
+        Save("HAT_SANTA", "OUTFIT_SANTA", "SHOES_SKIIS", "FACIALHAIR_BLACK_MUSTACHE");
+        Assert.True(_host.Engine.Scenes.LoadSceneNow("Menu"));
+        _host.Step();
+        var loader = _host.Engine.Objects.FindObjectOfType<ShedSantaClothesLoader>()!;
+        var pictures = loader.GameObject.GetComponentsInChildren<ShedSantaClothing>(includeInactive: true);
+        Assert.Equal(Enum.GetValues<SantaMachineClothingReward>().Where(r => r != SantaMachineClothingReward.NONE).Order(), pictures.Select(p => p.ClothingType).Order());
+        Assert.Equal([SantaMachineClothingReward.FACIALHAIR_BLACK_MUSTACHE, SantaMachineClothingReward.HAT_SANTA, SantaMachineClothingReward.OUTFIT_SANTA, SantaMachineClothingReward.SHOES_SKIIS], Worn());
+        Assert.False(loader.santaFeet!.ActiveSelf);
+        Assert.Equal(loader.SkiisPosition, loader.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void WithNothingSaved_TheShedFigureStaysPlain()
     {
         var (loader, feet) = ShedFigure();
