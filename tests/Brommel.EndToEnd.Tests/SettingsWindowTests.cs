@@ -129,7 +129,7 @@ public sealed class SettingsWindowTests(DesktopDisplay display) : IClassFixture<
         using var app = new AppProcess(display.Name, data, "--scene", "DepthSample", "--size", "800x600", "--windowed",
             "--transparent-shot", shot, "--after-frames", "20");
         Assert.Equal(0, app.WaitForExit());
-        Assert.Contains(app.Lines, l => l == "Wrote " + shot);
+        Assert.True(File.Exists(shot), "the picture was written: " + app.Output);
         var image = ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;
         Assert.Equal((800, 600), (image.Width, image.Height));
         // The meadow, barns and chicks are drawn; the sky above them is left transparent.
