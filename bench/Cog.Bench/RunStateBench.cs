@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Cog;
 
 namespace Cog.Bench;
 

@@ -170,15 +170,16 @@ internal sealed class AppProcess : IDisposable
         return dirs;
     }
 
-    // A test run that is killed (a hung run, a stopped CI) never gets its exit notification, and its folders stay:
-    // a later run takes away those older than any run lasts, so the disk does not fill up run after run.
+    // The runner often ends the test host without its exit notification (and a hung or stopped run is killed), so
+    // folders stay behind: a later run takes away those untouched for longer than a whole test run may last (twenty
+    // minutes), so the disk does not fill up run after run.
     private static void RemoveStaleDataDirs()
     {
         try
         {
             foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), "brommel-e2e-*"))
             {
-                if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(dir) < TimeSpan.FromHours(1)) continue;
+                if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(dir) < TimeSpan.FromMinutes(20)) continue;
                 try { Directory.Delete(dir, recursive: true); }
                 catch (IOException) { }
                 catch (UnauthorizedAccessException) { }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cog.Imaging;
 using Raylib_cs;
 
 namespace Cog.Raylib;

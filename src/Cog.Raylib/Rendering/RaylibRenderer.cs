@@ -1,4 +1,3 @@
-using System.Numerics;
 using Cog.Imaging;
 using Raylib_cs;
 

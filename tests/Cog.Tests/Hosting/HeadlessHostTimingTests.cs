@@ -1,5 +1,4 @@
 using System.Collections;
-using Cog;
 
 namespace Cog.Tests.Hosting;
 

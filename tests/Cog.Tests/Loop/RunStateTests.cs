@@ -1,5 +1,3 @@
-using Cog;
-
 namespace Cog.Tests.Loop;
 
 public class RunStateTests

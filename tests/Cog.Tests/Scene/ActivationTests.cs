@@ -1,5 +1,3 @@
-using Cog;
-
 namespace Cog.Tests.Scene;
 
 /// <summary>When Awake, OnEnable, Start, OnDisable and OnDestroy run as objects are made, switched and destroyed.</summary>

@@ -1,5 +1,3 @@
-using Cog;
-
 namespace Cog.Tests.Scene;
 
 /// <summary>Loading scenes, the order of updates, and finding what a scene holds.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cog;
 
 namespace Cog.Tests.Tweening;
 
