@@ -14,6 +14,12 @@ public sealed partial class Forge
         ("alpha", "color.a", 6), ("active", "active", 7),
     ];
 
+    private static readonly string[] EventFunctions =
+    [
+        "PlaySound", "PlaySoundOnce", "PlayLoopingSound", "PlayLoopingSoundOnce", "PlaySoundMenu", "StopSound",
+        "StartParticles", "StopParticles", "BrommelCanEnter", "DoNothing",
+    ];
+
     private JsonObject Clip(JsonObject clip, string piecePath, SortedDictionary<(string, string), float> channels)
     {
         var curves = new JsonArray();
@@ -23,7 +29,7 @@ public sealed partial class Forge
             var track = Obj(t);
             var rel = Str(track, "path") ?? "";
             var full = rel.Length == 0 ? piecePath : piecePath + "/" + rel;
-            if (!_nodesByPath.TryGetValue(full, out var target)) throw new ForgeException($"clip '{Str(clip, "name")}' moves '{full}', which is not in the machine");
+            if (!_nodesByPath.TryGetValue(full, out var target)) throw At(track.ContainsKey("path") ? track["path"] : track, $"clip '{Str(clip, "name")}' moves '{full}', which is not in the machine");
             foreach (var (key, property, axis) in Channels)
             {
                 if (track[key] is not JsonArray keys) continue;
@@ -47,6 +53,9 @@ public sealed partial class Forge
             var ea = e as JsonArray ?? throw new ForgeException($"clip '{Str(clip, "name")}': an event is not [time, function, argument]");
             var ev = new JsonObject { ["Time"] = ea[0]!.DeepClone(), ["FunctionName"] = ea[1]!.DeepClone() };
             var fn = ea[1]!.GetValue<string>();
+            if (!EventFunctions.Contains(fn)) throw At(ea, $"clip '{Str(clip, "name")}' calls the unknown event '{fn}' (known: {string.Join(", ", EventFunctions)})");
+            if (fn.Contains("Sound", StringComparison.Ordinal) && fn != "StopSound" && ea.Count > 2 && !File.Exists(Path.Combine(contentRoot, "SFX", ea[2]!.ToString() + ".ogg")) && !File.Exists(Path.Combine(contentRoot, "SFX", ea[2]!.ToString() + ".wav")))
+                throw At(ea, $"clip '{Str(clip, "name")}' plays the unknown sound '{ea[2]}'");
             if (ea.Count > 2)
             {
                 if (fn.Contains("Sound", StringComparison.Ordinal))
@@ -123,7 +132,10 @@ public sealed partial class Forge
             var s = r!.GetValue<string>();
             bool negate = s.StartsWith('!');
             if (negate) s = s[1..];
-            var path = Resolve(s);
+            if (_decoys.Contains(s)) throw At(r, $"'{s}' is a decoy: nothing in the machine may need it");
+            string path;
+            try { path = Resolve(s); }
+            catch (ForgeException ex) { throw At(r, ex.Message); }
             (negate ? off : on).Add(path);
         }
         return (on, off);

@@ -13,7 +13,7 @@ public sealed partial class Forge
         {
             var o = Obj(n);
             var path = parent + "/" + (Str(o, "name") ?? throw new ForgeException("a machine object has no name"));
-            if (!_nodesByPath.TryAdd(path, o)) throw new ForgeException($"two machine objects are called '{path}'");
+            if (!_nodesByPath.TryAdd(path, o)) throw At(o, $"two machine objects are called '{path}'");
             IndexNodes(Arr(o, "children"), path);
         }
     }
@@ -52,12 +52,16 @@ public sealed partial class Forge
         var clips = Arr(piece, "clips");
         var channels = new SortedDictionary<(string path, string channel), float>();
         var clipNames = new List<string>();
+        var model = new PieceModel(path, Bool(piece, "hideOnStart"));
+        _pieces.Add(model);
         foreach (var c in clips)
         {
             var clip = Obj(c);
             var clipName = Str(clip, "name") ?? throw new ForgeException($"a clip of '{path}' has no name");
             clipNames.Add(clipName);
-            _outputs[dir + clipName + ".clip.json"] = Write(Clip(clip, path, channels));
+            var made = Clip(clip, path, channels);
+            model.Clips[clipName] = made;
+            _outputs[dir + clipName + ".clip.json"] = Write(made);
         }
         // "Stopped" holds every channel any clip moves at its rest value, so a stopped machine is whole again.
         var stopped = new JsonArray();
@@ -86,7 +90,7 @@ public sealed partial class Forge
         {
             var cons = Obj(c);
             var clip = Str(cons, "clip") ?? throw new ForgeException($"a consequence of '{path}' names no clip");
-            if (!clipNames.Contains(clip)) throw new ForgeException($"a consequence of '{path}' names the unknown clip '{clip}'");
+            if (!clipNames.Contains(clip)) throw At(cons["clip"], $"a consequence of '{path}' names the unknown clip '{clip}'");
             var fields = new JsonObject { ["animator"] = path, ["animationClip"] = dir + clip };
             var (on, off) = Split(Arr(cons, "when"));
             if (on.Count > 0) fields["needsToBeActive"] = on;
@@ -96,6 +100,8 @@ public sealed partial class Forge
             if (cons["startAt"] is JsonValue s) fields["startAtTime"] = s.DeepClone();
             if (cons["playFor"] is JsonValue pf) fields["playForSeconds"] = pf.DeepClone();
             components.Add(Component("AnimationCondition", fields));
+            model.Conditions.Add(new ConditionModel(clip, Paths(on), Paths(off), Paths(oneOff),
+                cons["startAt"]?.GetValue<float>() ?? 0f, cons["playFor"]?.GetValue<float>() ?? 0f));
         }
     }
 }

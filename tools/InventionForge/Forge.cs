@@ -6,7 +6,18 @@ using System.Text.RegularExpressions;
 
 namespace InventionForge;
 
-public sealed class ForgeException(string message) : Exception(message);
+/// <summary>Faults of one description, each with the line it stands on (0 when it has none).</summary>
+public sealed class ForgeException : Exception
+{
+    public IReadOnlyList<(int line, string message)> Faults { get; }
+
+    public ForgeException(string message, int line = 0) : this([(line, message)]) { }
+
+    public ForgeException(IReadOnlyList<(int line, string message)> faults) : base(string.Join("; ", faults.Select(f => f.message))) => Faults = faults;
+
+    /// <summary>One fault a line, as "file:line: message", the way compilers report.</summary>
+    public IEnumerable<string> Lines(string file) => Faults.Select(f => f.line > 0 ? $"{file}:{f.line}: {f.message}" : $"{file}: {f.message}");
+}
 
 /// <summary>
 /// Turns one invention description into scene data. The description names the machine as a tree of drawn objects,
@@ -24,33 +35,40 @@ public sealed partial class Forge(string contentRoot)
     private const string Parts = "DetachedObjects";
     private const float PixelsPerUnit = 100f;
 
-    private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     private readonly Dictionary<string, string> _outputs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _partSlots = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonObject> _nodesByPath = new(StringComparer.Ordinal);
     private readonly List<(string owner, JsonObject fx)> _particleChildren = new();
     private string _scene = "";
+    private LineMap? _lines;
+    private readonly HashSet<string> _decoys = new(StringComparer.Ordinal);
+    private readonly List<PieceModel> _pieces = new();
+    private JsonObject? _description;
+    private readonly Dictionary<string, JsonNode> _slotNodes = new(StringComparer.Ordinal);
 
     /// <summary>A content tool's own changes to the expanded scene (another frame than an invention's), before it is written.</summary>
     public Func<JsonObject, JsonObject>? Reframe { get; init; }
+
     private string _art = "";
 
     public IReadOnlyDictionary<string, string> Expand(string descriptionFile)
     {
-        JsonNode? d;
-        try { d = JsonNode.Parse(File.ReadAllText(descriptionFile), documentOptions: ReadOptions); }
-        catch (JsonException ex) { throw new ForgeException("not readable JSON: " + ex.Message); }
-        if (d is not JsonObject desc) throw new ForgeException("the description is not an object");
+        var (desc, lines) = LineMap.Parse(File.ReadAllText(descriptionFile));
+        _lines = lines;
+        var faults = Schema.Validate(desc, lines);
+        if (faults.Count > 0) throw new ForgeException(faults);
         return Expand(desc, null);
     }
 
     /// <summary>
     /// Expands a description built in code by another content tool; <paramref name="madeBy"/> names that tool in
-    /// the scene's first line (none: the description file under inventions/).
+    /// the scene's first line (none: the description file under inventions/). Its shape is held to the same
+    /// schema as a file's (its faults have no lines).
     /// </summary>
     public IReadOnlyDictionary<string, string> Expand(JsonObject desc, string? madeBy)
     {
+        if (madeBy != null && Schema.Validate(desc, null) is { Count: > 0 } faults) throw new ForgeException(faults);
+        _description = desc;
         _scene = Str(desc, "scene") ?? throw new ForgeException("no \"scene\"");
         _art = Str(desc, "art") ?? "art/inventions/" + _scene;
 
@@ -59,14 +77,15 @@ public sealed partial class Forge(string contentRoot)
         foreach (var p in parts)
         {
             var po = Obj(p);
-            if (Bool(po, "decoy")) continue;
-            var slot = Str(po, "slot") ?? throw new ForgeException($"part '{Str(po, "name")}' has no slot and is no decoy");
+            if (Bool(po, "decoy")) { _decoys.Add(Str(po, "name")!); continue; }
+            var slot = Str(po, "slot") ?? throw At(po, $"part '{Str(po, "name")}' has no slot and is no decoy");
             _partSlots[Str(po, "name")!] = Machine + "/" + slot;
+            _slotNodes[Machine + "/" + slot] = po["slot"]!;
         }
         IndexNodes(machine, Machine);
         foreach (var slot in _partSlots.Values)
         {
-            if (!_nodesByPath.TryGetValue(slot, out var node)) throw new ForgeException($"no machine object '{slot}' for a part's slot");
+            if (!_nodesByPath.TryGetValue(slot, out var node)) throw At(_slotNodes[slot], $"no machine object '{slot}' for a part's slot");
             node["active"] = false;
         }
 
@@ -96,6 +115,9 @@ public sealed partial class Forge(string contentRoot)
     }
 
     // ---- small helpers ----
+
+    /// <summary>A fault at the line of <paramref name="node"/> in the description.</summary>
+    private ForgeException At(JsonNode? node, string message) => new(message, _lines?.Of(node) ?? 0);
 
     // A bare name is the invention's own art; a leading "/" names art anywhere ("/art/inventions/Common/ball").
     private string Art(string name) =>

@@ -34,7 +34,9 @@ foreach (var file in Directory.EnumerateFiles(Path.Combine(root, Forge.Descripti
     if (only != null && !only.Contains(name)) continue;
     try
     {
-        var outputs = new Forge(root).Expand(file);
+        var forge = new Forge(root);
+        var outputs = forge.Expand(file);
+
         foreach (var (path, text) in outputs)
         {
             var full = Path.Combine(root, path);
@@ -51,10 +53,13 @@ foreach (var file in Directory.EnumerateFiles(Path.Combine(root, Forge.Descripti
             Console.WriteLine($"{name}: wrote {path}");
         }
         Console.WriteLine($"{name}: {outputs.Count} files");
+        // Written even when the machine breaks a rule, so its author can play it and see why.
+        var faults = forge.Verify();
+        if (faults.Count > 0) throw new ForgeException(faults);
     }
     catch (ForgeException ex)
     {
-        Console.Error.WriteLine($"{name}: {ex.Message}");
+        foreach (var line in ex.Lines(Path.Combine(Forge.DescriptionFolder, Path.GetFileName(file)))) Console.Error.WriteLine(line);
         failures++;
     }
 }

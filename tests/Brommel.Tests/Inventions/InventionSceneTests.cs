@@ -12,7 +12,16 @@ namespace Brommel.Tests.Inventions;
 /// </summary>
 public class InventionSceneTests
 {
-    public static TheoryData<string> Scenes => new() { "Arches", "WilliamTell", "WakeUpBall" };
+    /// <summary>Every invention described under content/inventions, so a new one is tested without being listed.</summary>
+    public static TheoryData<string> Scenes
+    {
+        get
+        {
+            var data = new TheoryData<string>();
+            foreach (var d in InventionDescriptions.All()) data.Add(d.Scene);
+            return data;
+        }
+    }
 
     private sealed class Play : IDisposable
     {
@@ -51,6 +60,23 @@ public class InventionSceneTests
                 .ToDictionary(p => p.GameObject.HierarchyPath, p => p.selectedAnimator!.CurrentStateName);
         }
 
+        /// <summary>Runs the machine for <paramref name="seconds"/> of game time, noting every state each piece enters.</summary>
+        public Dictionary<string, HashSet<string>> Watch(double seconds)
+        {
+            var seen = new Dictionary<string, HashSet<string>>();
+            var pieces = Host.Engine.Objects.FindObjectsOfType<InventionComponent>(true).Where(p => p.GetComponent<Animator>() != null).ToList();
+            for (double t = 0; t < seconds; t += Host.FrameDelta)
+            {
+                foreach (var p in pieces)
+                {
+                    var state = p.GetComponent<Animator>()!.CurrentStateName;
+                    if (state.Length > 0) (seen.TryGetValue(p.GameObject.HierarchyPath, out var set) ? set : seen[p.GameObject.HierarchyPath] = new()).Add(state);
+                }
+                Host.Step();
+            }
+            return seen;
+        }
+
         public void Dispose() => Host.Dispose();
     }
 
@@ -59,19 +85,22 @@ public class InventionSceneTests
     public void The_reference_solution_completes_and_finishes_after_the_longest_clip(string scene)
     {
         using var play = new Play(scene);
-        Assert.InRange(play.Real.Count(), 3, 5);
-        Assert.Contains(play.Parts, p => p.isFake);
-        foreach (var part in play.Real) play.Place(part);
+        Assert.InRange(play.Real.Count(), 2, 4);
+        Assert.InRange(play.Parts.Count(p => p.isFake), 0, 2);
+        var byName = play.Real.ToDictionary(p => p.GameObject.Name);
+        foreach (var name in InventionDescriptions.Get(scene).Placeable(null)) play.Place(byName[name]);
         play.Events.Clear();
         var states = play.PressPlay();
-        Assert.InRange(states.Count, 5, 8);
+        Assert.InRange(states.Count, 5, 10);
         Assert.Equal(["start"], play.Events);
         play.Host.Step();
         Assert.Equal(["start", "completed"], play.Events);
         var longest = InventionController.Instance!.waitTimeBeforeStop;
         Assert.True(longest > 2f);
         Assert.Contains(SFX.inventionCompletePling, Playing(play.Host));
-        play.Host.RunFor(longest - 0.1);
+        var seen = play.Watch(longest - 0.1);
+        var (goalPiece, goalClip) = InventionDescriptions.Get(scene).Goal;
+        Assert.Contains(goalClip, seen[goalPiece]);
         Assert.DoesNotContain("finished", play.Events);
         play.Host.RunFor(0.2);
         Assert.Equal("finished", play.Events[^1]);
@@ -95,34 +124,33 @@ public class InventionSceneTests
         Assert.DoesNotContain("finished", play.Events);
     }
 
-    public static TheoryData<string, int> MissingParts
+    public static TheoryData<string, string> MissingParts
     {
         get
         {
-            var data = new TheoryData<string, int>();
-            foreach (var (scene, parts) in new[] { ("Arches", 3), ("WilliamTell", 3), ("WakeUpBall", 3) })
-                for (int i = 0; i < parts; i++) data.Add(scene, i);
+            var data = new TheoryData<string, string>();
+            foreach (var d in InventionDescriptions.All())
+                foreach (var part in d.Parts) data.Add(d.Scene, part.Name);
             return data;
         }
     }
 
     [Theory]
     [MemberData(nameof(MissingParts))]
-    public void Each_missing_part_plays_a_failure_and_the_machine_comes_to_rest_uncompleted(string scene, int missing)
+    public void Each_missing_part_plays_its_declared_failure_and_the_machine_comes_to_rest_uncompleted(string scene, string missing)
     {
-        Dictionary<string, string> success;
-        using (var full = new Play(scene))
-        {
-            foreach (var part in full.Real) full.Place(part);
-            success = full.PressPlay();
-        }
+        var description = InventionDescriptions.Get(scene);
         using var play = new Play(scene);
-        var real = play.Real.ToArray();
-        Assert.True(missing < real.Length);
-        foreach (var part in real.Where((_, i) => i != missing)) play.Place(part);
-        var states = play.PressPlay();
-        Assert.Contains(states, s => !success.TryGetValue(s.Key, out var ok) || ok != s.Value);
-        play.Host.RunFor(InventionController.Instance!.waitTimeBeforeStop + 0.1);
+        var byName = play.Real.ToDictionary(p => p.GameObject.Name);
+        Assert.Equal(description.Parts.Select(p => p.Name).Order(), byName.Keys.Order());
+        // A part that can go in only after the missing one stays on the board too.
+        foreach (var name in description.Placeable(missing)) play.Place(byName[name]);
+        play.PressPlay();
+        var seen = play.Watch(InventionController.Instance!.waitTimeBeforeStop + 0.1);
+        var (piece, clip) = description.Parts.Single(p => p.Name == missing).Fails;
+        Assert.Contains(clip, seen.GetValueOrDefault(piece) ?? []);
+        var (goalPiece, goalClip) = description.Goal;
+        Assert.DoesNotContain(goalClip, seen.GetValueOrDefault(goalPiece) ?? []);
         Assert.DoesNotContain("completed", play.Events);
         Assert.DoesNotContain("finished", play.Events);
         Assert.Equal("stop", play.Events[^1]);
