@@ -46,6 +46,40 @@ public sealed class SmallMachine : IDisposable
         }
         """;
 
+    /// <summary>The same machine told as causes: steps that follow each other, need parts and say what happens else.</summary>
+    public const string StepsText = """
+        {
+          "scene": "Small",
+          "rewards": { "clothingReward": "HAT_SANTA", "pimblaReward": "NONE" },
+          "goal": "ring",
+          "machine": [
+            { "name": "Ramp", "art": "ramp", "at": [1, -0.5], "paths": { "Down": [[0, 0.5], [1.5, -0.5]] } },
+            { "name": "Hook", "art": "ramp", "at": [3, 3.5], "points": { "Under": [0, -1.2] } },
+            { "name": "Crank", "art": "ball", "at": [-1, 0] },
+            { "name": "Ball", "art": "ball", "at": [0, 1] },
+            { "name": "Bell", "art": "ball", "at": [3, 2] },
+            { "name": "Hen", "art": "ball", "at": [0.5, -3.2] }
+          ],
+          "steps": [
+            { "id": "turn", "piece": "Crank", "do": "spin", "turns": 1, "time": 1.0 },
+            { "id": "roll", "after": "turn", "piece": "Ball", "do": "roll", "path": "Ramp:Down", "needs": ["Ramp"],
+              "gag": "The ball drops past and the hen flaps.",
+              "else": [ { "do": "fall" }, { "piece": "Hen", "do": "wobble", "at": 0.4 } ] },
+            { "id": "hop", "after": "roll", "piece": "Ball", "do": "launch", "to": "Hook:Under", "height": 0.5, "needs": ["Hook"],
+              "gag": "The ball hops at nothing and the hen shrugs.",
+              "else": [ { "do": "fall" }, { "piece": "Hen", "do": "shrug" } ] },
+            { "id": "drop", "after": "hop", "piece": "Ball", "do": "fall", "drift": -1 },
+            { "id": "ring", "after": "hop", "piece": "Bell", "do": "swing", "angle": 20, "time": 1.5, "sound": "Machine_Roll" },
+            { "id": "cheer", "during": "ring", "piece": "Hen", "do": "cheer" }
+          ],
+          "parts": [
+            { "name": "Ramp", "slot": "Ramp", "art": "ramp", "start": [-5.0, 3.0] },
+            { "name": "Hook", "slot": "Hook", "art": "ramp", "start": [-5.0, 1.5] },
+            { "name": "Sock", "decoy": true, "art": "ball", "start": [-5.0, 0.2] }
+          ]
+        }
+        """;
+
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "forge-" + Guid.NewGuid().ToString("N"));
 
     public SmallMachine()
@@ -57,7 +91,8 @@ public sealed class SmallMachine : IDisposable
         File.WriteAllText(Path.Combine(art, "ball.svg"), Svg(50, 50));
         File.WriteAllText(Path.Combine(art, "ramp.svg"), Svg(120, 30));
         File.WriteAllText(Path.Combine(art, "background.svg"), Svg(1334, 1000));
-        File.WriteAllText(Path.Combine(Root, "SFX", "Machine_Roll.wav"), "");
+        foreach (var sound in new[] { "Roll", "Crank", "Whoosh", "Thud", "Bonk", "Tick", "Squeak", "Boing", "Ding" })
+            File.WriteAllText(Path.Combine(Root, "SFX", "Machine_" + sound + ".wav"), "");
     }
 
     private static string Svg(int w, int h) => $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{w}\" height=\"{h}\"></svg>";

@@ -49,10 +49,11 @@ public sealed partial class Forge
         var parts = RealParts();
         var desc = _description!;
 
-        var goal = Str(desc, "goal")!;
-        var (goalPiece, goalClip) = SplitClip(goal);
+        if (_steps.Count == 0) DeclaredGoalAndFailures(faults);
+        var (goalPiece, goalClip, goalLine) = _goal;
+        var goal = goalPiece.Length > Machine.Length ? goalPiece[(Machine.Length + 1)..] + "/" + goalClip : goalClip;
         if (!_pieces.Any(p => p.Path == goalPiece && p.Clips.ContainsKey(goalClip)))
-            faults.Add((_lines!.Of(desc, "goal"), $"the goal '{goal}' is no clip of a moving piece"));
+            faults.Add((goalLine, $"the goal '{goal}' is no clip of a moving piece"));
 
         PlacementCycles(parts, faults);
 
@@ -63,7 +64,7 @@ public sealed partial class Forge
         if (length < MinSuccess || length > MaxSuccess)
             faults.Add((_lines!.Of(desc, "machine"), $"the solution runs {length:0.##} s; it should run {MinSuccess:0} to {MaxSuccess:0} s"));
         if (!success.Any(p => p.Piece.Path == goalPiece && p.Clip == goalClip))
-            faults.Add((_lines!.Of(desc, "goal"), $"the solution does not play the goal '{goal}'"));
+            faults.Add((goalLine, $"the solution does not play the goal '{goal}'"));
 
         var failures = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (name, node, _) in parts)
@@ -73,15 +74,15 @@ public sealed partial class Forge
             int line = _lines!.Of(node);
             if (run.Any(p => p.Piece.Path == goalPiece && p.Clip == goalClip))
                 faults.Add((line, $"the machine reaches its goal without '{name}': the part is not needed"));
-            if (Str(node, "gag") is not { Length: > 0 })
-                faults.Add((line, $"part '{name}' names no \"gag\": whose reaction shows that it is missing"));
-            if (Str(node, "fails") is not { } fails)
+            if (!_failures.TryGetValue(name, out var failure))
             {
-                faults.Add((line, $"part '{name}' declares no failure (\"fails\": \"Piece/Clip\")"));
+                faults.Add((line, _steps.Count == 0 ? $"part '{name}' declares no failure (\"fails\": \"Piece/Clip\")" : $"no step needs '{name}'"));
                 continue;
             }
-            var (fp, fc) = SplitClip(fails);
-            int failsLine = _lines.Of(node, "fails");
+            var (fp, fc, gag, failsLine, gagLine) = failure;
+            if (gag is not { Length: > 0 })
+                faults.Add((gagLine, $"part '{name}' names no \"gag\": whose reaction shows that it is missing"));
+            var fails = fp[(Machine.Length + 1)..] + "/" + fc;
             if (!run.Any(p => p.Piece.Path == fp && p.Clip == fc))
                 faults.Add((failsLine, $"without '{name}' the machine does not play its declared failure '{fails}'"));
             if (success.Any(p => p.Piece.Path == fp && p.Clip == fc))
@@ -93,6 +94,27 @@ public sealed partial class Forge
         BoardIcons(faults);
         return faults;
     }
+
+    /// <summary>The goal and each part's failure and gag as a description without steps declares them.</summary>
+    private void DeclaredGoalAndFailures(List<(int, string)> faults)
+    {
+        var desc = _description!;
+        var (gp, gc) = SplitClip(Str(desc, "goal")!);
+        _goal = (gp, gc, _lines!.Of(desc, "goal"));
+        foreach (var (name, node, _) in RealParts())
+            if (Str(node, "fails") is { } fails)
+            {
+                var (fp, fc) = SplitClip(fails);
+                _failures[name] = (fp, fc, Str(node, "gag"), _lines.Of(node, "fails"), _lines.Of(node));
+            }
+    }
+
+    /// <summary>The goal's piece path and clip.</summary>
+    public (string piece, string clip) Goal => (_goal.piece, _goal.clip);
+
+    /// <summary>Each real part's failure: the piece path and the clip that shows it missing.</summary>
+    public IReadOnlyDictionary<string, (string piece, string clip)> Failures =>
+        _failures.ToDictionary(kv => kv.Key, kv => (kv.Value.piece, kv.Value.clip));
 
     public (string piece, string clip) SplitClip(string reference)
     {

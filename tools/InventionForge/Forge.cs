@@ -51,6 +51,12 @@ public sealed partial class Forge(string contentRoot)
 
     private string _art = "";
 
+    /// <summary>A machine object as the classic description gives it (steps already turned into its piece).</summary>
+    public JsonObject? Described(string path) => _nodesByPath.GetValueOrDefault(path);
+
+    /// <summary>The scene's name, once a description has been expanded.</summary>
+    public string Scene => _scene;
+
     public IReadOnlyDictionary<string, string> Expand(string descriptionFile)
     {
         var (desc, lines) = LineMap.Parse(File.ReadAllText(descriptionFile));
@@ -89,6 +95,7 @@ public sealed partial class Forge(string contentRoot)
             node["active"] = false;
         }
 
+        if (desc.ContainsKey("steps")) ApplySteps(desc);
         var objects = new JsonArray
         {
             Camera(Str(desc, "sky") ?? "#87BFEB"),

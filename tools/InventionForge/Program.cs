@@ -52,6 +52,15 @@ foreach (var file in Directory.EnumerateFiles(Path.Combine(root, Forge.Descripti
             File.WriteAllText(full, text);
             Console.WriteLine($"{name}: wrote {path}");
         }
+        // The scene's animation folder is all made here: a clip the description no longer gives must go.
+        var folder = Path.Combine(root, "animations", forge.Scene);
+        if (Directory.Exists(folder))
+            foreach (var stale in Directory.EnumerateFiles(folder).Where(f => !outputs.ContainsKey(Path.GetRelativePath(root, f).Replace('\\', '/'))).Order(StringComparer.Ordinal))
+            {
+                var rel = Path.GetRelativePath(root, stale).Replace('\\', '/');
+                if (check) { Console.Error.WriteLine($"{name}: {rel} is no longer made from the description"); failures++; }
+                else { File.Delete(stale); Console.WriteLine($"{name}: removed {rel}"); }
+            }
         Console.WriteLine($"{name}: {outputs.Count} files");
         // Written even when the machine breaks a rule, so its author can play it and see why.
         var faults = forge.Verify();

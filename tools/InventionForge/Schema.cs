@@ -9,7 +9,7 @@ namespace InventionForge;
 /// </summary>
 public static class Schema
 {
-    public enum Kind { Str, Num, Int, Bool, Vec2, StrList, Keys, Events, Obj }
+    public enum Kind { Str, Num, Int, Bool, Vec2, StrList, Keys, Events, Obj, Any, PathMap, PointMap }
 
     private sealed record Field(Kind Kind, string? Of = null, bool Required = false, string[]? OneOf = null);
 
@@ -29,13 +29,20 @@ public static class Schema
         {
             ["scene"] = S(true), ["firstLevel"] = B, ["art"] = S(), ["sky"] = S(), ["background"] = S(),
             ["rewards"] = O("rewards"), ["machine"] = A("object", true), ["parts"] = A("part", true),
-            ["goal"] = S(true),
+            ["goal"] = S(true), ["steps"] = A("step"),
         },
+        ["step"] = Motion(new()
+        {
+            ["id"] = S(true), ["piece"] = S(true), ["after"] = S(), ["during"] = S(), ["delay"] = N, ["needs"] = L,
+            ["else"] = A("else"), ["gag"] = S(),
+        }),
+        ["else"] = Motion(new() { ["piece"] = S(), ["name"] = S() }),
         ["rewards"] = new() { ["clothingReward"] = S(), ["pimblaReward"] = S() },
         ["object"] = new()
         {
             ["name"] = S(true), ["art"] = S(), ["at"] = V(), ["rot"] = N, ["scale"] = N, ["order"] = I, ["color"] = S(),
             ["active"] = B, ["children"] = A("object"), ["piece"] = O("piece"),
+            ["paths"] = new(Kind.PathMap), ["points"] = new(Kind.PointMap), ["particles"] = A("particle"),
         },
         ["piece"] = new()
         {
@@ -64,6 +71,20 @@ public static class Schema
             ["fails"] = S(), ["gag"] = S(),
         },
     };
+
+    // What every motion step may say: which motion, when, its sound and sparkles, children it shows or hides,
+    // and the keys of the motions themselves (which motion takes which is checked by the forge).
+    private static Dictionary<string, Field> Motion(Dictionary<string, Field> own)
+    {
+        var all = new Dictionary<string, Field>
+        {
+            ["do"] = S(true, [.. Motions.Keys.Keys]), ["at"] = N, ["sound"] = S(), ["particles"] = I, ["show"] = L, ["hide"] = L,
+            ["path"] = new(Kind.Any), ["to"] = new(Kind.Any), ["by"] = V(), ["speed"] = N, ["bounce"] = N, ["drift"] = N,
+            ["height"] = N, ["spin"] = N, ["time"] = N, ["turns"] = N, ["angle"] = N, ["swings"] = N, ["amount"] = N, ["from"] = N,
+        };
+        foreach (var (k, v) in own) all[k] = v;
+        return all;
+    }
 
     /// <summary>Every fault of shape in the description, each as "line: message", in document order.</summary>
     public static List<(int line, string message)> Validate(JsonObject description, LineMap? lines)
@@ -135,6 +156,12 @@ public static class Schema
             case Kind.Events:
                 return v is JsonArray ev && ev.All(e => e is JsonArray p && p.Count is 2 or 3 && IsNum(p[0]) && IsStr(p[1])
                     && (p.Count == 2 || IsStr(p[2]) || IsNum(p[2]))) ? null : "should be a list of [time, function] or [time, function, argument]";
+            case Kind.Any: return null;
+            case Kind.PathMap:
+                return v is JsonObject paths && paths.All(kv => kv.Value is JsonArray pts && pts.Count >= 1 && pts.All(pt => pt is JsonArray xy && xy.Count == 2 && xy.All(IsNum)))
+                    ? null : "should name paths, each a list of [x, y]";
+            case Kind.PointMap:
+                return v is JsonObject points && points.All(kv => kv.Value is JsonArray xy && xy.Count == 2 && xy.All(IsNum)) ? null : "should name points, each [x, y]";
             case Kind.Obj when f.Of!.StartsWith("[]", StringComparison.Ordinal): return v is JsonArray ? null : "should be a list";
             case Kind.Obj: return v is JsonObject ? null : "should be an object";
             default: return null;

@@ -1,33 +1,14 @@
-using System.Text.Json;
 using Brommel.Tests.Audio;
+using InventionForge;
 
 namespace Brommel.Tests.Inventions;
 
 /// <summary>
-/// What the scene tests need from the invention descriptions under content/inventions: the goal, and for each
-/// real part the parts it needs placed first and the failure it declares (piece path and clip).
+/// What the scene tests need from an invention's description, as the forge reads it: the goal (piece path and
+/// clip), each real part's failure, and which parts can be placed with one left on the board.
 /// </summary>
-public sealed record InventionDescription(string Scene, (string piece, string clip) Goal, IReadOnlyList<InventionDescription.Part> Parts)
-{
-    public sealed record Part(string Name, string[] Needs, (string piece, string clip) Fails);
-
-    /// <summary>The real parts a child can place with <paramref name="missing"/> left on the board, in a placeable order.</summary>
-    public List<string> Placeable(string? missing)
-    {
-        var placed = new List<string>();
-        for (bool grew = true; grew;)
-        {
-            grew = false;
-            foreach (var p in Parts)
-            {
-                if (p.Name == missing || placed.Contains(p.Name) || p.Needs.Any(n => !placed.Contains(n))) continue;
-                placed.Add(p.Name);
-                grew = true;
-            }
-        }
-        return placed;
-    }
-}
+public sealed record InventionDescription(string Scene, (string piece, string clip) Goal,
+    IReadOnlyDictionary<string, (string piece, string clip)> Failures, Func<string?, List<string>> Placeable);
 
 public static class InventionDescriptions
 {
@@ -39,29 +20,15 @@ public static class InventionDescriptions
 
     private static Dictionary<string, InventionDescription> Load()
     {
-        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var root = AudioFixture.ContentRoot();
         var result = new Dictionary<string, InventionDescription>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(AudioFixture.ContentRoot(), "inventions"), "*.invention.json"))
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, Forge.DescriptionFolder), "*" + Forge.DescriptionExtension))
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), options);
-            var root = doc.RootElement;
-            var scene = root.GetProperty("scene").GetString()!;
-            var parts = new List<InventionDescription.Part>();
-            foreach (var p in root.GetProperty("parts").EnumerateArray())
-            {
-                if (p.TryGetProperty("decoy", out var decoy) && decoy.GetBoolean()) continue;
-                var needs = p.TryGetProperty("needs", out var n) ? n.EnumerateArray().Select(x => x.GetString()!).Where(x => !x.StartsWith('!')).ToArray() : [];
-                parts.Add(new InventionDescription.Part(p.GetProperty("name").GetString()!, needs, Clip(p.GetProperty("fails").GetString()!)));
-            }
-            result[scene] = new InventionDescription(scene, Clip(root.GetProperty("goal").GetString()!), parts);
+            var forge = new Forge(root);
+            forge.Expand(file);
+            Assert.Empty(forge.Verify());
+            result[forge.Scene] = new InventionDescription(forge.Scene, forge.Goal, forge.Failures, forge.Placeable);
         }
         return result;
-    }
-
-    // "Seesaw/Beanbag/BeanbagToBell": the piece "Machine/Seesaw/Beanbag" playing the clip "BeanbagToBell".
-    private static (string piece, string clip) Clip(string reference)
-    {
-        int slash = reference.LastIndexOf('/');
-        return ("Machine/" + reference[..slash], reference[(slash + 1)..]);
     }
 }

@@ -130,7 +130,7 @@ public class InventionSceneTests
         {
             var data = new TheoryData<string, string>();
             foreach (var d in InventionDescriptions.All())
-                foreach (var part in d.Parts) data.Add(d.Scene, part.Name);
+                foreach (var part in d.Failures.Keys.Order(StringComparer.Ordinal)) data.Add(d.Scene, part);
             return data;
         }
     }
@@ -142,12 +142,12 @@ public class InventionSceneTests
         var description = InventionDescriptions.Get(scene);
         using var play = new Play(scene);
         var byName = play.Real.ToDictionary(p => p.GameObject.Name);
-        Assert.Equal(description.Parts.Select(p => p.Name).Order(), byName.Keys.Order());
+        Assert.Equal(description.Failures.Keys.Order(), byName.Keys.Order());
         // A part that can go in only after the missing one stays on the board too.
         foreach (var name in description.Placeable(missing)) play.Place(byName[name]);
         play.PressPlay();
         var seen = play.Watch(InventionController.Instance!.waitTimeBeforeStop + 0.1);
-        var (piece, clip) = description.Parts.Single(p => p.Name == missing).Fails;
+        var (piece, clip) = description.Failures[missing];
         Assert.Contains(clip, seen.GetValueOrDefault(piece) ?? []);
         var (goalPiece, goalClip) = description.Goal;
         Assert.DoesNotContain(goalClip, seen.GetValueOrDefault(goalPiece) ?? []);
