@@ -49,6 +49,11 @@ public sealed partial class Forge
         var parts = RealParts();
         var desc = _description!;
 
+        if (Str(desc, "goal") == null)
+        {
+            faults.Add((1, "a description without \"goal\""));
+            return faults;
+        }
         if (_steps.Count == 0) DeclaredGoalAndFailures(faults);
         var (goalPiece, goalClip, goalLine) = _goal;
         var goal = goalPiece.Length > Machine.Length ? goalPiece[(Machine.Length + 1)..] + "/" + goalClip : goalClip;

@@ -29,7 +29,7 @@ public static class Schema
         {
             ["scene"] = S(true), ["firstLevel"] = B, ["art"] = S(), ["sky"] = S(), ["background"] = S(),
             ["rewards"] = O("rewards"), ["machine"] = A("object", true), ["parts"] = A("part", true),
-            ["goal"] = S(true), ["steps"] = A("step"),
+            ["goal"] = S(), ["steps"] = A("step"),
         },
         ["step"] = Motion(new()
         {
