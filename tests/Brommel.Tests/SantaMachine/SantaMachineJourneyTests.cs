@@ -61,7 +61,7 @@ public sealed class SantaMachineJourneyTests
         f.Next();
         f.Run(1);
         Assert.Equal(1, f.Camera.GetCurrentPos());
-        Assert.Equal(-3.55f, f.One<PimbleBox>().Transform.Position.Y, 2);
+        Assert.Equal(f.One<PimbleBox>().availableYPosition, f.One<PimbleBox>().Transform.Position.Y, 2);
         var won = new[] { TomteMaskinPartType.Pimbla01, TomteMaskinPartType.Pimbla02, TomteMaskinPartType.Pimbla03 };
         var creatures = f.Engine.Objects.FindObjectsOfType<SantaMachinePimble>().Select(p => p.pimblaReward).Order().ToList();
         Assert.Equal([SantaMachinePimblaReward.ARCHES, SantaMachinePimblaReward.WILLIAM_TELL, SantaMachinePimblaReward.WAKE_UP_BALL], creatures);

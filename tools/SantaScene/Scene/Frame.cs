@@ -85,7 +85,8 @@ public static class Frame
                 ["type"] = c.Slot.ToString(), ["cameraController"] = Camera, ["pageOfPlacement"] = (int)c.Screen,
                 ["objectToDisabled"] = seatPath, ["transformForStartPos"] = seatPath,
             }));
-            var seat = Obj("Seat_" + c.Folder, -4.6 + c.BoxIndex * 1.84, 0.55);
+            // Clear of Tassik on the left and the play button on the right, on any window shape.
+            var seat = Obj("Seat_" + c.Folder, -3.0 + c.BoxIndex * 1.35, 0.7);
             seat.With(part);
             seats.Add(seat);
         }
@@ -96,7 +97,7 @@ public static class Frame
         box["transform"]!["position"] = Vec(0, BoxHiddenY, -CameraZ);
         var creatures = Obj("Creatures", 0, 0, Comp("PimbleUnlocker"));
         creatures["children"] = seats;
-        return box.With(Sprite("Back", "art/santa/creature_box", 0, 0.2, 20), creatures, Sprite("Front", "art/santa/creature_box_front", 0, -0.35, 45));
+        return box.With(Sprite("Back", "art/santa/creature_box", 0, 0.2, 20), creatures, Sprite("Front", "art/santa/creature_box_front", 0, -0.5, 45));
     }
 
     private static JsonObject Theme()
@@ -113,13 +114,14 @@ public static class Frame
     // The arrows between screens (hidden until the machine first works), and the way back to the shed.
     private static void AddScreenButtons(JsonObject canvas)
     {
+        // In the top corners, where no screen keeps anything to drag (the wardrobe's cupboards reach the sides).
         JsonObject Arrow(string name, double ax, double x, string method, string art)
         {
             var o = new JsonObject
             {
                 ["name"] = name,
                 ["components"] = new JsonArray(
-                    UiRect(ax, 0.5, 120, 120, x, 0),
+                    UiRect(ax, 1, 110, 110, x, -72),
                     Comp("Image", new JsonObject { ["Sprite"] = art }),
                     Comp("Button", new JsonObject { ["OnClick"] = new JsonArray(new JsonObject { ["target"] = Camera, ["component"] = "CameraController", ["method"] = method }) })),
             };
@@ -127,8 +129,8 @@ public static class Frame
         }
         canvas.Components().Add(Comp("TomtemaskinArrows", new JsonObject { ["arrows"] = new JsonArray($"{Canvas}/PreviousScreen", $"{Canvas}/NextScreen") }));
         canvas.With(
-            Arrow("PreviousScreen", 0, 84, "MoveCameraToPreviousPos", "art/santa/arrow_back"),
-            Arrow("NextScreen", 1, -84, "MoveCameraToNextPos", "art/santa/arrow"),
+            Arrow("PreviousScreen", 0, 204, "MoveCameraToPreviousPos", "art/santa/arrow_back"),
+            Arrow("NextScreen", 1, -76, "MoveCameraToNextPos", "art/santa/arrow"),
             new JsonObject
             {
                 ["name"] = "BackButton",

@@ -48,9 +48,9 @@ public static class Layout
         return list;
     }
 
-    public const float SeatY = -0.98f, CreatureY = 0.1f, CreatureScale = 0.7f;
+    public const float SeatY = -0.98f, CreatureY = -0.15f, CreatureScale = 0.7f;
     public const float BeltY = -2.58f, BeltTop = -1.98f;
-    public const float BoxShownY = -3.55f, BoxHiddenY = -16f;
+    public const float BoxShownY = -3.3f, BoxHiddenY = -16f;
 
     /// <summary>Where the framing camera stands while the machine runs, and how wide a stretch it keeps in view.</summary>
     public const float RunCameraX = 17f, RunCameraY = 0.6f, RunFramedWidth = 47f;

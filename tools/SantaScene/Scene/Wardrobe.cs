@@ -65,7 +65,7 @@ public static class Wardrobe
             Sprite("CupboardRight", "art/santa/cupboard", CupboardX, 0.24, 5), santa, clothes);
     }
 
-    public const double CupboardX = 4.6, Column = 0.93, Row = 1.07, TopRow = 3.5;
+    public const double CupboardX = 4.6, Column = 0.93, Row = 1.07, TopRow = 3.2;
 
     // Four to a shelf, five shelves a cupboard.
     private static void Shelve(JsonObject clothes, List<Clothes.Item> items, double cupboardX)
