@@ -19,6 +19,9 @@ public sealed class AnimationCondition : Condition, Initable
     [NonSerialized] public bool inited;
 
     private InventionEventManager? _manager;
+    // The play this condition's routines belong to; a stop or a new play makes every older routine give up, also
+    // when both come within one frame.
+    private int _play;
 
     protected override void Start() => Init();
 
@@ -39,7 +42,11 @@ public sealed class AnimationCondition : Condition, Initable
         _manager = null;
     }
 
-    public void StopInventionEventHandler() => receivedStopEvent = true;
+    public void StopInventionEventHandler()
+    {
+        receivedStopEvent = true;
+        _play++;
+    }
 
     public override void PerformSanityCheck()
     {
@@ -58,17 +65,18 @@ public sealed class AnimationCondition : Condition, Initable
     public bool PlayAnimation(out Animator? animatorWithClip, out float animationLength)
     {
         receivedStopEvent = false;
+        int play = ++_play;
         animationLength = 0f;
         animatorWithClip = animator;
         if (!animator.IsAlive() || animationClip == null) return false;
         if (startAtTime > 0f)
         {
-            StartRoutine(DelayedAnimatorPlayRoutine());
+            StartRoutine(DelayedAnimatorPlayRoutine(play));
             animationLength = startAtTime + (playForSeconds > 0f ? playForSeconds : animationClip.Length);
         }
         else if (playForSeconds > 0f)
         {
-            StartRoutine(PlayForSecondsRoutine());
+            StartRoutine(PlayForSecondsRoutine(play));
             animationLength = playForSeconds;
         }
         else
@@ -79,35 +87,34 @@ public sealed class AnimationCondition : Condition, Initable
         return true;
     }
 
-    public IEnumerator DelayedAnimatorPlayRoutine()
+    public IEnumerator DelayedAnimatorPlayRoutine(int play)
     {
         float elapsed = 0f;
         while (true)
         {
-            if (receivedStopEvent) yield break;
+            if (play != _play) yield break;
             if (elapsed >= startAtTime) break;
             yield return null;
             elapsed += Time.DeltaTime;
         }
-        if (playForSeconds > 0f) StartRoutine(PlayForSecondsRoutine());
+        if (playForSeconds > 0f) StartRoutine(PlayForSecondsRoutine(play));
         else animator?.Play(animationClip!.Name, -1, 0f);
     }
 
-    public IEnumerator PlayForSecondsRoutine()
+    public IEnumerator PlayForSecondsRoutine(int play)
     {
         animator?.Play(animationClip!.Name, -1, 0f);
         float elapsed = 0f;
         while (true)
         {
-            if (receivedStopEvent)
-            {
-                if (animator.IsAlive()) animator.GetComponent<AnimationEvents>()?.OnAnimationPlayedForSeconds();
-                yield break;
-            }
+            // Stopped or played again: the machine's stop has silenced its sounds already.
+            if (play != _play) yield break;
             if (elapsed >= playForSeconds) break;
             yield return null;
             elapsed += Time.DeltaTime;
         }
+        // The cut: the clip's looping sounds end with it, not when the whole machine stops.
+        if (animator.IsAlive()) animator.GetComponent<AnimationEvents>()?.OnAnimationPlayedForSeconds();
         animator?.Play(StoppedState, -1, 0f);
     }
 }

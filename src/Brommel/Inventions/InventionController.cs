@@ -33,6 +33,9 @@ public sealed class InventionController : Component
     public float inventionStartTime;
 
     private InventionEventManager? _subscribedManager;
+    // Each run has its number; a run's routine acts only while its run is the current one, so a stop and a new
+    // play within one frame cannot leave the old run's routine cutting the new run short.
+    private int _run;
 
     public static InventionController? Instance => InstanceSlot.Value;
 
@@ -91,7 +94,7 @@ public sealed class InventionController : Component
         if (inventionIsRunning) return;
         inventionIsRunning = true;
         inventionStartTime = (float)Time.TimeSinceStart;
-        StartRoutine(WaitForAnimationsRoutine());
+        StartRoutine(WaitForAnimationsRoutine(++_run));
         InventionEventManager.Instance?.ThrowStartInventionEvent();
     }
 
@@ -99,6 +102,7 @@ public sealed class InventionController : Component
     {
         if (!inventionIsRunning) return;
         inventionIsRunning = false;
+        _run++;
         InventionEventManager.Instance?.ThrowStopInventionEvent();
         audioPool.StopAllSounds();
     }
@@ -154,11 +158,14 @@ public sealed class InventionController : Component
         }
     }
 
-    public IEnumerator WaitForAnimationsRoutine()
+    /// <summary>The current run's number (it changes at every start and stop).</summary>
+    public int CurrentRun => _run;
+
+    public IEnumerator WaitForAnimationsRoutine(int run)
     {
         waitTimeBeforeStop = 0f;
         yield return null;
-        if (!inventionIsRunning) yield break;
+        if (run != _run) yield break;
         bool completed = InventionIsSolved();
         if (completed)
         {
@@ -172,7 +179,7 @@ public sealed class InventionController : Component
         float elapsed = 0f;
         while (true)
         {
-            if (!inventionIsRunning) yield break;
+            if (run != _run) yield break;
             if (elapsed >= waitTimeBeforeStop) break;
             yield return null;
             elapsed += Time.DeltaTime;

@@ -113,6 +113,70 @@ public class ControllerTests
     }
 
     [Fact]
+    public void Stop_and_play_again_within_one_frame_leaves_no_routine_of_the_old_run()
+    {
+        var (f, part, _) = OnePartMachine(clipLength: 1f);
+        using var _f = f;
+        f.DragTo(part, Place);
+        f.Controller.RunInvention();
+        f.Host.RunFor(0.5);
+        f.Events.Clear();
+        // Two fingers: stop and play land in the same frame.
+        f.Controller.StopInvention();
+        f.Controller.RunInvention();
+        // The old run's routine would have ended this one half a second in.
+        f.Host.RunFor(0.9);
+        Assert.True(InventionController.IsInventionRunning());
+        f.Host.RunFor(0.2);
+        Assert.Equal(["stop", "start", "completed", "stop", "finished"], f.Events);
+        Assert.False(InventionController.IsInventionRunning());
+    }
+
+    [Fact]
+    public void A_delayed_clip_waits_its_whole_delay_from_a_new_play_in_the_same_frame_as_the_stop()
+    {
+        InventionComponent piece = null!;
+        using var f = new InventionFixture().Load(f =>
+        {
+            piece = f.Piece("Hammer", clips: [("Swing", 1f)]);
+            f.Consequence(piece, "Swing", startAt: 1f);
+        });
+        var animator = piece.GetComponent<Animator>()!;
+        f.Controller.RunInvention();
+        f.Host.RunFor(0.6);
+        f.Controller.StopInvention();
+        f.Controller.RunInvention();
+        f.Host.RunFor(0.9);
+        Assert.NotEqual("Swing", animator.CurrentStateName); // the old wait would have played it 0.4 s in
+        f.Host.RunFor(0.2);
+        Assert.Equal("Swing", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_clip_cut_by_its_play_time_stops_its_looping_sounds_at_the_cut()
+    {
+        InventionComponent piece = null!, other = null!;
+        using var f = new InventionFixture().Load(f =>
+        {
+            piece = f.Piece("Drill", clips: [("Whirr", 5f)]);
+            f.Consequence(piece, "Whirr", playFor: 1f);
+            other = f.Piece("Belt", clips: [("Roll", 3f)]);
+            f.Consequence(other, "Roll");
+        });
+        f.Controller.RunInvention();
+        var drill = piece.GetComponent<AnimationEvents>() ?? piece.GameObject.AddComponent<AnimationEvents>();
+        drill.Init();
+        drill.PlayLoopingSound(f.Sounds["Boing"]);
+        var loop = drill.startedSounds[0].audioSrc;
+        f.Host.RunFor(0.9);
+        Assert.True(loop.IsPlaying);
+        f.Host.RunFor(0.2);
+        Assert.True(InventionController.IsInventionRunning()); // the belt still rolls
+        Assert.Equal(AnimationCondition.StoppedState, piece.GetComponent<Animator>()!.CurrentStateName);
+        Assert.False(loop.IsPlaying);
+    }
+
+    [Fact]
     public void Picking_up_a_loose_part_while_running_stops_the_machine_once()
     {
         var (f, part, _) = OnePartMachine(clipLength: 3f);
