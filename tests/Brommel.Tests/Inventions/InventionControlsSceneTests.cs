@@ -93,4 +93,22 @@ public class InventionControlsSceneTests
         var skip = s.Engine.Objects.FindObjectOfType<SkipToNextInventionButton>(includeInactive: true)!;
         Assert.Equal("WakeUpBall", skip.nextInventionSceneName);
     }
+
+    [Theory]
+    [InlineData("Arches")]
+    [InlineData("WakeUpBall")]
+    public void LeavingByBack_AfterTheMachineWorked_ButBeforeItFinishedPlaying_KeepsTheCompletion(string scene)
+    {
+        using var s = new Scene(scene);
+        foreach (var part in s.RealParts.ToArray()) s.Place(part);
+        s.Click(s.Engine.Objects.FindObjectOfType<StartStopInventionButton>()!.button!);
+        s.Host.Step(2);
+        var back = s.Engine.Objects.FindObjectOfType<InventionBackButton>()!;
+        Assert.True(back.hasCompletedInvention);
+        Assert.True(InventionController.IsInventionRunning()); // still playing out
+        s.Click(back);
+        s.Host.RunFor(1.2);
+        Assert.Equal("Menu", s.Engine.Scenes.ActiveSceneName);
+        Assert.True(Brommel.Progress.LevelDataManager.Instance.IsLevelCompleted(scene));
+    }
 }
