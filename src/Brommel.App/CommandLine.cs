@@ -27,6 +27,9 @@ public sealed class AppOptions
 /// <summary>Parses the command line. Bad input prints one clear line and the usage, never an exception.</summary>
 public static class CommandLine
 {
+    /// <summary>The smallest window the game lays out for (the window keeps to it too).</summary>
+    public const int MinWindowWidth = Cog.Raylib.RaylibWindow.MinWidth, MinWindowHeight = Cog.Raylib.RaylibWindow.MinHeight;
+
     public const string HelpText = """
         Usage: Brommel.App [options]
 
@@ -42,7 +45,8 @@ public static class CommandLine
           --transparent-shot FILE
                                Write a PNG of the scene alone (no UI, transparent
                                background) to FILE after --after-frames frames and exit.
-          --size WxH           Open the window at W x H points (default: fits the screen).
+          --size WxH           Open the window at W x H points, at least 640x480
+                               (default: fits the screen).
           --fullscreen         Start in fullscreen (F11 or Alt+Enter toggles it).
           --windowed           Start in a window.
           --dev                Development: F5 reloads the current scene from disk;
@@ -155,9 +159,9 @@ public static class CommandLine
                     if (wh.Length != 2
                         || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out var sw)
                         || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out var sh)
-                        || sw is < 320 or > 16384 || sh is < 240 or > 16384)
+                        || sw is < MinWindowWidth or > 16384 || sh is < MinWindowHeight or > 16384)
                     {
-                        error.WriteLine($"--size needs WIDTHxHEIGHT between 320x240 and 16384x16384, not '{sz}'.");
+                        error.WriteLine($"--size needs WIDTHxHEIGHT between {MinWindowWidth}x{MinWindowHeight} and 16384x16384, not '{sz}'.");
                         return Fail(error);
                     }
                     o.WindowWidth = sw;

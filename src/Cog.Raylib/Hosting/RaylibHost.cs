@@ -158,7 +158,12 @@ public static class RaylibHost
                 engine.Application.SetFocus(focused);
             }
             bool resized = RL.IsWindowResized();
-            if (resized) renderer.SetRasterScale(ScaleFor(window));
+            if (resized)
+            {
+                if (window.KeepMinimumSize())
+                    log.Info(string.Create(CultureInfo.InvariantCulture, $"Window kept at its least size of {RaylibWindow.MinWidth}x{RaylibWindow.MinHeight}"));
+                renderer.SetRasterScale(ScaleFor(window));
+            }
             pacing.Follow(focused, RL.IsWindowMinimized(), resized);
 
             bool capture = options.ScreenshotPath != null && frames + 1 >= Math.Max(1, options.ScreenshotAfterFrames);

@@ -24,6 +24,19 @@ public sealed class RaylibWindow : IWindow
 
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>
+    /// Grows a window that was made smaller than the game lays out for (a window manager that ignores the
+    /// minimum hint, or a program resizing it) back to the minimum; whether it had to.
+    /// </summary>
+    public bool KeepMinimumSize()
+    {
+        if (IsFullscreen) return false;
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (w >= MinWidth && h >= MinHeight) return false;
+        RL.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+        return true;
+    }
+
     public void SetFullscreen(bool fullscreen)
     {
         if (fullscreen != IsFullscreen) RL.ToggleBorderlessWindowed();
@@ -40,7 +53,7 @@ public sealed class RaylibWindow : IWindow
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (highDpi) flags |= ConfigFlags.HighDpiWindow;
         RL.SetConfigFlags(flags);
-        int w = width ?? 1280, h = height ?? 720;
+        int w = Math.Max(MinWidth, width ?? 1280), h = Math.Max(MinHeight, height ?? 720);
         RL.InitWindow(w, h, title);
         if (width == null || height == null)
         {
