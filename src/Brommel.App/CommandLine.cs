@@ -22,6 +22,9 @@ public sealed class AppOptions
     public Cog.SystemLanguage? Language { get; set; }
     /// <summary>Seed of every random draw, so a run can be repeated; null picks a fresh one (logged).</summary>
     public int? Seed { get; set; }
+    /// <summary>Development: round trips between the first scene and <see cref="TripTo"/>, measuring the resident size.</summary>
+    public int Trips { get; set; }
+    public string TripTo { get; set; } = "Arches";
 }
 
 /// <summary>Parses the command line. Bad input prints one clear line and the usage, never an exception.</summary>
@@ -54,6 +57,9 @@ public static class CommandLine
           --language NAME      Texts and voices in NAME (English, Swedish, German, ...).
           --seed N             Seed every random draw with N, to repeat a run (the log
                                names the seed of each run).
+          --trips N            With --dev: go N times between the first scene and
+                               --trip-to NAME (default Arches), log the resident size
+                               after 5 trips and after N, then quit.
 
         """;
 
@@ -121,6 +127,21 @@ public static class CommandLine
                     }
                     o.Seed = seed;
                     break;
+                case "--trips":
+                    var tr = Value();
+                    if (tr == null) return Fail(error);
+                    if (!int.TryParse(tr, NumberStyles.None, CultureInfo.InvariantCulture, out var trips) || trips < 1)
+                    {
+                        error.WriteLine($"--trips needs a whole number of at least 1, not '{tr}'.");
+                        return Fail(error);
+                    }
+                    o.Trips = trips;
+                    break;
+                case "--trip-to":
+                    var to = Value();
+                    if (to == null) return Fail(error);
+                    o.TripTo = to;
+                    break;
                 case "--scene":
                     o.Scene = Value();
                     if (o.Scene == null) return Fail(error);
@@ -174,6 +195,11 @@ public static class CommandLine
                     error.WriteLine(a.StartsWith('-') ? $"Unknown option '{a}'." : $"Unexpected argument '{a}'.");
                     return Fail(error);
             }
+        }
+        if (o.Trips > 0 && !o.Dev)
+        {
+            error.WriteLine("--trips is a development measurement and needs --dev.");
+            return Fail(error);
         }
         return o;
     }

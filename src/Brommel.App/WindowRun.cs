@@ -39,7 +39,9 @@ internal static class WindowRun
             }
             if (options.Language is { } language) Brommel.Framework.Localization.Localization.Instance.SetLanguage(language);
             Brommel.Framework.Platform.BrommelScreenshotTool.Create(engine, options.TransparentShotPath, options.AfterFrames);
-            return engine.Scenes.LoadSceneNow(options.Scene ?? AppMain.FirstScene);
+            var first = options.Scene ?? AppMain.FirstScene;
+            if (options.Trips > 0) engine.Systems.Add(new SceneTrips(first, options.TripTo, options.Trips));
+            return engine.Scenes.LoadSceneNow(first);
         });
     }
 }

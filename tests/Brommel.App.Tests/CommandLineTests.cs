@@ -54,6 +54,8 @@ public class CommandLineTests
         { ["--seed", "soon"], "--seed needs a whole number, not 'soon'." },
         { ["--seed", "4294967296"], "--seed needs a whole number, not '4294967296'." },
         { ["--seed"], "Option --seed needs a value." },
+        { ["--trips", "100"], "--trips is a development measurement and needs --dev." },
+        { ["--dev", "--trips", "0"], "--trips needs a whole number of at least 1, not '0'." },
         { ["--size", "400x300"], "--size needs WIDTHxHEIGHT between 640x480 and 16384x16384, not '400x300'." },
         { ["--size", "639x480"], "--size needs WIDTHxHEIGHT between 640x480 and 16384x16384, not '639x480'." },
         { ["--size", "640x479"], "--size needs WIDTHxHEIGHT between 640x480 and 16384x16384, not '640x479'." },

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cog.Imaging;
 using Raylib_cs;
 
 namespace Cog.Raylib;
@@ -103,44 +102,5 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
         Rlgl.End();
-    }
-
-    private AtlasEntry? EntryFor(Texture2D texture)
-    {
-        if (texture.BackendData is AtlasEntry e && e.Generation == _atlas.Generation) return e;
-        if (texture.Rasterize == null) return null;
-        RgbaImage image;
-        try { image = texture.Rasterize(RasterScale); }
-        catch (Exception ex)
-        {
-            _engine.Log.Error($"Art: '{texture.Name}' could not be rasterised: {ex.Message}");
-            image = Placeholder.Create();
-        }
-        var entry = _atlas.Add(image, texture.Width, texture.Height);
-        texture.BackendData = entry;
-        if (!_known.Contains(texture)) _known.Add(texture);
-        return entry;
-    }
-
-    /// <summary>
-    /// Packs textures that are loaded but not yet on the GPU (call between frames, after loading a scene), so
-    /// the first frame that shows them does not have to.
-    /// </summary>
-    public void Upload(IEnumerable<Texture2D> textures)
-    {
-        foreach (var t in textures) EntryFor(t);
-    }
-
-    /// <summary>
-    /// Called between frames when the window's size or density changed enough to need other rasters: every
-    /// known texture is rasterised again at the new scale and packed into fresh pages.
-    /// </summary>
-    public void SetRasterScale(float scale)
-    {
-        if (scale == RasterScale) return;
-        RasterScale = scale;
-        _atlas.Clear();
-        foreach (var t in _known) EntryFor(t);
-        _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Art: rasterised {_known.Count} textures again at scale {scale:0.##}"));
     }
 }

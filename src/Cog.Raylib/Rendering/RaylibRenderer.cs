@@ -16,7 +16,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
     private Engine _engine = null!;
     private RenderRegistry _registry = null!;
     private readonly Atlas _atlas = new();
-    private readonly List<Texture2D> _known = new();
     private readonly List<Camera> _cameras = new();
     // Sorting through a cached delegate: Array.Sort with a comparer object makes a new delegate on every call.
     private static readonly Comparison<DrawItem> ByDrawOrder = DrawOrder.Compare;
@@ -41,6 +40,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
     {
         _engine = engine;
         _registry = engine.Systems.GetOrAdd(static () => new RenderRegistry());
+        engine.Scenes.SceneLoaded += _ => OnSceneLoaded();
         if (_registry.Renderers.Count == 0)
             foreach (var r in engine.Objects.FindObjectsOfType<Renderer>(includeInactive: true)) _registry.Renderers.Add(r);
         Font = new FontSet(font, engine.Log);
@@ -66,6 +66,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
 
     public void Render(Engine engine)
     {
+        LetGoOfLeftArt();
         RL.BeginDrawing();
         DrawCalls = 0;
         _lastTexture = 0;
@@ -80,6 +81,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, ICameraCapture, I
         RL.EndBlendMode();
         if (_screenshotPath != null) WriteScreenshot();
         RL.EndDrawing();
+        _framesInScene++;
     }
 
     /// <summary>The enabled cameras by depth, sorted here in place (a sort with a delegate would allocate each frame).</summary>

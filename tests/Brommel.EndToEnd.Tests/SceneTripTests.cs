@@ -1,0 +1,28 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Brommel.EndToEnd.Tests;
+
+/// <summary>Going back and forth between the farm and an invention in a real window does not pile up art on the GPU.</summary>
+public sealed partial class SceneTripTests(DesktopDisplay display) : IClassFixture<DesktopDisplay>
+{
+    [GeneratedRegex(@"^Art: \d+ textures let go after the scene change; (\d+) packed in (\d+) atlas pages$")]
+    private static partial Regex PackedLine();
+
+    [Fact]
+    public void RoundTripsBetweenTheFarmAndArchesReuseTheirAtlasPlaces()
+    {
+        var data = AppProcess.NewDataDir();
+        using var app = new AppProcess(display.Name, data, "--dev", "--trips", "6", "--scene", "Menu", "--size", "1024x768");
+        Assert.Equal(0, app.WaitForExit());
+        Assert.Contains(app.Lines, l => l.StartsWith("Scene trips: after 6 round trips between 'Menu' and 'Arches'", StringComparison.Ordinal));
+
+        var packed = app.Lines.Select(l => PackedLine().Match(l)).Where(m => m.Success)
+            .Select(m => (textures: int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), pages: int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
+            .ToList();
+        Assert.True(packed.Count >= 12, app.Output);
+        // From the second visit of each scene on, every texture finds its place again: no new ones, no new pages.
+        var settled = packed.Skip(2).ToList();
+        Assert.All(settled, p => Assert.Equal(settled[0], p));
+    }
+}
