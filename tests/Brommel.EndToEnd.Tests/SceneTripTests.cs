@@ -6,7 +6,7 @@ namespace Brommel.EndToEnd.Tests;
 /// <summary>Going back and forth between the farm and an invention in a real window does not pile up art on the GPU.</summary>
 public sealed partial class SceneTripTests(DesktopDisplay display) : IClassFixture<DesktopDisplay>
 {
-    [GeneratedRegex(@"^Art: \d+ textures let go after the scene change; (\d+) packed in (\d+) atlas pages$")]
+    [GeneratedRegex(@"^Atlas: \d+ textures let go after the scene change; (\d+) packed in (\d+) atlas pages$")]
     private static partial Regex PackedLine();
 
     [Fact]

@@ -105,7 +105,7 @@ public sealed unsafe partial class RaylibRenderer
             if (!entry.Live) _byContent.Remove(key);
         if (_atlas.PageCount > 1 && _atlas.DeadArea > _atlas.LiveArea) Repack();
         _engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Art: {released} textures let go after the scene change; {_sources.Count} packed in {_atlas.PageCount} atlas pages"));
+            $"Atlas: {released} textures let go after the scene change; {_sources.Count} packed in {_atlas.PageCount} atlas pages"));
     }
 
     private int Repack()
