@@ -20,6 +20,25 @@ public sealed class InputState
     private readonly List<int> _gone = new();
     private Vector2 _prevMouse;
     private bool _first = true;
+    // Buttons and keys held when play input came back: they count only after they have been let go once.
+    private readonly bool[] _heldOver = new bool[3];
+    private readonly HashSet<Key> _keysHeldOver = new();
+    private bool _suspended;
+
+    /// <summary>
+    /// While set (the window is away and the clock held), the device is still read, so nothing queued piles up,
+    /// but the frame sees no buttons, keys, text, wheel, touches or back key: nothing plays on its own behind
+    /// the pause. What is still held when it ends counts only once it has been let go.
+    /// </summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        internal set
+        {
+            if (_suspended == value) return;
+            _suspended = value;
+        }
+    }
 
     public Vector2 MousePosition { get; private set; }
     public Vector2 MouseDelta { get; private set; }
@@ -50,6 +69,9 @@ public sealed class InputState
         _frame.ClearTransient();
         try { device.Poll(_frame); }
         catch (Exception) { /* a failing device reports nothing this frame */ }
+        if (_suspended) Silence(_frame);
+        else HoldOver(_frame);
+        bool present = _frame.MousePresent && !_suspended;
 
         _prevHeld.Clear();
         _prevHeld.UnionWith(_held);
@@ -63,7 +85,7 @@ public sealed class InputState
         Array.Copy(_buttons, _prevButtons, 3);
         Array.Copy(_frame.MouseButtonsHeld, _buttons, 3);
 
-        MousePresent = _frame.MousePresent;
+        MousePresent = present;
         MousePosition = _frame.MousePosition;
         MouseDelta = _first ? Vector2.Zero : MousePosition - _prevMouse;
         _prevMouse = MousePosition;
@@ -73,6 +95,31 @@ public sealed class InputState
         BackPressed = _frame.BackPressed;
 
         UpdateTouches();
+    }
+
+    // What is held behind the pause is remembered, so that it does not count as pressed when play comes back.
+    private void Silence(InputFrame frame)
+    {
+        for (int b = 0; b < 3; b++) _heldOver[b] = frame.MouseButtonsHeld[b];
+        _keysHeldOver.Clear();
+        _keysHeldOver.UnionWith(frame.KeysHeld);
+        frame.ClearTransient();
+        frame.KeysHeld.Clear();
+        Array.Clear(frame.MouseButtonsHeld);
+        frame.Touches.Clear();
+    }
+
+    // After a pause, what was already held behind it waits for its release.
+    private void HoldOver(InputFrame frame)
+    {
+        for (int b = 0; b < 3; b++)
+        {
+            if (!frame.MouseButtonsHeld[b]) _heldOver[b] = false;
+            else if (_heldOver[b]) frame.MouseButtonsHeld[b] = false;
+        }
+        if (_keysHeldOver.Count == 0) return;
+        _keysHeldOver.IntersectWith(frame.KeysHeld);
+        frame.KeysHeld.ExceptWith(_keysHeldOver);
     }
 
     private void UpdateTouches()

@@ -140,8 +140,15 @@ public sealed class Engine
         Routines.EndOfFrameCompact();
     }
 
-    /// <summary>Holds time still while the window is away (focus lost) and lets it run again on return.</summary>
-    public void SetTimePaused(bool paused) => Time.Paused = paused;
+    /// <summary>
+    /// Holds time still while the window is away (focus lost) and lets it run again on return; play input is
+    /// held with it (see <see cref="InputState.Suspended"/>), so a click behind the pause changes nothing.
+    /// </summary>
+    public void SetTimePaused(bool paused)
+    {
+        Time.Paused = paused;
+        Input.Suspended = paused;
+    }
 
     // ---- object conveniences ----
 
