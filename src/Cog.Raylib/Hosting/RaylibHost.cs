@@ -93,6 +93,7 @@ public static class RaylibHost
         var prepared = font.Result;
         startup.Mark("font wait");
         renderer.Attach(engine, prepared);
+        renderer.AddOverlay(new HostOverlay());
         startup.Mark("font");
         engine.ImageCodec = new SkiaImageCodec();
         var cacheFolder = options.RasterCacheFolder
@@ -154,6 +155,7 @@ public static class RaylibHost
             {
                 focused = nowFocused;
                 engine.SetTimePaused(!focused);
+                log.Info(focused ? "Focus back: the game goes on" : "Focus lost: the game holds still until the window is back");
                 // The sound device mutes while the clock is held.
                 engine.Application.SetFocus(focused);
             }

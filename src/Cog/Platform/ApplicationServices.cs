@@ -41,6 +41,12 @@ public sealed class ApplicationServices
     public bool DevelopmentMode { get; set; }
 
     /// <summary>
+    /// A message the window shows over everything until it is cleared (a problem the player or a parent should
+    /// read, such as a scene that could not be loaded); null shows nothing.
+    /// </summary>
+    public string? Notice { get; set; }
+
+    /// <summary>
     /// The device's local date and time, for what depends on the calendar (the age question, event stamps). Tests
     /// set a fixed one; nothing in the frame loop reads it.
     /// </summary>
