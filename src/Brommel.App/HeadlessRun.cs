@@ -32,7 +32,11 @@ internal static class HeadlessRun
                 CommandLine.WriteUsage(error);
                 return AppMain.UsageError;
             }
-            if (!engine.Scenes.LoadSceneNow(first)) return AppMain.Failure;
+            if (!FirstScene.Load(engine, first))
+            {
+                error.WriteLine(engine.Application.Notice);
+                return AppMain.Failure;
+            }
             int frames = options.Frames < 0 ? 60 : options.Frames;
             int ran = 0;
             for (; ran < frames && !engine.Application.QuitRequested; ran++)

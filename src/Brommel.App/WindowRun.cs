@@ -41,7 +41,7 @@ internal static class WindowRun
             Brommel.Framework.Platform.BrommelScreenshotTool.Create(engine, options.TransparentShotPath, options.AfterFrames);
             var first = options.Scene ?? AppMain.FirstScene;
             if (options.Trips > 0) engine.Systems.Add(new SceneTrips(first, options.TripTo, options.Trips));
-            return engine.Scenes.LoadSceneNow(first);
+            return FirstScene.Load(engine, first);
         });
     }
 }

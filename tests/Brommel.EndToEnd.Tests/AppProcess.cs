@@ -16,6 +16,12 @@ internal sealed class AppProcess : IDisposable
     private readonly CountdownEvent _streamsEnded = new(2);
 
     public AppProcess(string? display, string dataDir, params string[] args)
+        : this(display, dataDir, new Dictionary<string, string>(), args)
+    {
+    }
+
+    /// <param name="environment">Variables set for the program only (such as another content folder).</param>
+    public AppProcess(string? display, string dataDir, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         DataDir = dataDir;
         var info = new ProcessStartInfo("dotnet", [AppPath, "--data-dir", dataDir, .. args])
@@ -27,6 +33,7 @@ internal sealed class AppProcess : IDisposable
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display != null) info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         _process = Process.Start(info)!;
         _process.OutputDataReceived += (_, e) => Add(e.Data);
         _process.ErrorDataReceived += (_, e) => Add(e.Data);

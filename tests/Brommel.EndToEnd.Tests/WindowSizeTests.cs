@@ -23,3 +23,28 @@ public sealed class WindowSizeTests(DesktopDisplay display) : IClassFixture<Desk
         Assert.Equal(0, app.WaitForExit());
     }
 }
+
+/// <summary>A first scene that cannot be shown, and nothing to fall back to: the window says so, then the game ends with a failure.</summary>
+public sealed class BrokenStartWindowTests(DesktopDisplay display) : IClassFixture<DesktopDisplay>
+{
+    [Fact]
+    public void TheWindowNamesTheBrokenFile_AndTheRunExitsWithOne()
+    {
+        var data = AppProcess.NewDataDir();
+        var content = Path.Combine(data, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "scenes", "Broken.json"), "{ \"objects\": [ {");
+        var shot = Path.Combine(data, "broken.png");
+        using var app = new AppProcess(display.Name, data, new Dictionary<string, string> { ["BROMMEL_CONTENT"] = content },
+            "--scene", "Broken", "--size", "1024x768", "--screenshot", shot, "--after-frames", "3");
+        Assert.Equal(1, app.WaitForExit());
+        Assert.Contains(app.Lines, l => l.Contains("No scene could be shown", StringComparison.Ordinal) && l.Contains("scenes/Broken.json:1", StringComparison.Ordinal));
+
+        // The notice panel: cream, with dark letters, near the bottom of an otherwise empty window.
+        var img = Cog.Imaging.ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;
+        int cream = Picture.Count(img, 0, 600, 1024, 768, (r, g, b) => r > 235 && g is > 215 and < 240 && b is > 185 and < 215);
+        int ink = Picture.Count(img, 0, 600, 1024, 768, (r, g, b) => r < 90 && g < 60 && b < 40);
+        Assert.True(cream > 20000, $"cream panel pixels: {cream}");
+        Assert.True(ink > 1500, $"letter pixels: {ink}");
+    }
+}

@@ -111,7 +111,12 @@ public static class RaylibHost
         int exitCode = 0;
         try
         {
-            if (!boot(engine, renderer)) exitCode = 1;
+            if (!boot(engine, renderer))
+            {
+                exitCode = 1;
+                // A start that failed with something to say says it in the window before closing.
+                if (engine.Application.Notice != null) ShowNotice(engine, renderer, options);
+            }
             else
             {
                 startup.Mark("scene");
@@ -205,6 +210,23 @@ public static class RaylibHost
                     ? $"Window hidden or in the background: drawing {target} frames a second"
                     : $"Window in view: drawing {target} frames a second");
             _current = target;
+        }
+    }
+
+    /// <summary>How long the window shows why the game could not start, unless it is closed sooner.</summary>
+    public const double NoticeSeconds = 12;
+
+    private static void ShowNotice(Engine engine, RaylibRenderer renderer, RaylibHostOptions options)
+    {
+        var shown = Stopwatch.StartNew();
+        int frames = 0;
+        while (!RL.WindowShouldClose() && shown.Elapsed.TotalSeconds < NoticeSeconds)
+        {
+            bool capture = options.ScreenshotPath != null && frames + 1 >= Math.Max(1, options.ScreenshotAfterFrames);
+            if (capture) renderer.RequestScreenshot(options.ScreenshotPath!);
+            engine.Step();
+            frames++;
+            if (capture) return;
         }
     }
 

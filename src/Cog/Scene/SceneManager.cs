@@ -144,7 +144,7 @@ public sealed class SceneManager
         catch (Exception ex) { problem = $"{ex.GetType().Name}: {ex.Message}"; }
         if (problem != null)
         {
-            _engine.Log.Error($"Scene '{name}' could not be loaded ({problem}); '{_active.Name}' stays");
+            _engine.Log.Error($"Scene '{name}' could not be loaded ({problem})" + (_active.Name.Length > 0 ? $"; '{_active.Name}' stays" : ""));
             Failed(name, problem);
             return false;
         }
