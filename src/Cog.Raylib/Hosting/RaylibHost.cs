@@ -70,11 +70,12 @@ public static class RaylibHost
         var bootLog = new Logger();
         foreach (var sink in options.LogSinks) bootLog.AddSink(sink);
         var audio = options.Sound ? RaylibAudioDevice.Create(bootLog) : new SilentAudioDevice();
+        var input = new RaylibInput(bootLog);
         startup.Mark("sound");
         var engineOptions = new EngineOptions
         {
             Window = window,
-            Input = new RaylibInput(),
+            Input = input,
             Renderer = renderer,
             Audio = audio,
             UrlOpener = options.UrlOpener,
@@ -128,6 +129,7 @@ public static class RaylibHost
             engine.Shutdown();
             renderer.Dispose();
             (audio as IDisposable)?.Dispose();
+            input.Dispose();
             RL.CloseWindow();
         }
         return exitCode;

@@ -7,6 +7,9 @@ internal static class KeyMap
 {
     public static readonly (Key key, KeyboardKey code)[] Pairs = Build();
 
+    /// <summary>The engine's key for a window-library key code.</summary>
+    public static readonly IReadOnlyDictionary<KeyboardKey, Key> ByCode = Pairs.ToDictionary(p => p.code, p => p.key);
+
     private static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>();

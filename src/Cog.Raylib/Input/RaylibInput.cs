@@ -7,7 +7,7 @@ namespace Cog.Raylib;
 /// Fills the engine's input frame from the window: keys, typed characters, mouse buttons, position (in
 /// drawable pixels with the origin at the bottom left) and wheel, and Escape as the back key.
 /// </summary>
-public sealed class RaylibInput : IInputDevice
+public sealed class RaylibInput : IInputDevice, IDisposable
 {
     private static readonly (MouseButton engine, Raylib_cs.MouseButton native)[] Buttons =
         [(MouseButton.Left, Raylib_cs.MouseButton.Left), (MouseButton.Right, Raylib_cs.MouseButton.Right), (MouseButton.Middle, Raylib_cs.MouseButton.Middle)];
@@ -18,11 +18,27 @@ public sealed class RaylibInput : IInputDevice
     /// </summary>
     public bool ReportTouches { get; init; }
 
+    private readonly RawButtonEvents? _buttonEvents;
+    private readonly int[] _discard = new int[3];
+
+    /// <param name="log">Where a window system without raw button events is mentioned (clicks are then sampled per frame).</param>
+    public RaylibInput(Logger? log = null) => _buttonEvents = RawButtonEvents.TryStart(log);
+
+    /// <summary>Stops reading the window system's button events.</summary>
+    public void Dispose() => _buttonEvents?.Dispose();
+
     public void Poll(InputFrame frame)
     {
         frame.KeysHeld.Clear();
         foreach (var (key, code) in KeyMap.Pairs)
             if (RL.IsKeyDown(code)) frame.KeysHeld.Add(key);
+        // The window library queues every key press as it happens: a tap that is over before this poll is here too.
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if (!KeyMap.ByCode.TryGetValue((KeyboardKey)code, out var key)) continue;
+            frame.KeysPressed.Add(key);
+            if (key == Key.Escape) frame.BackPressed = true;
+        }
 
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c is > 0 and <= 0x10FFFF && !char.IsControl((char)Math.Min(c, 0xFFFF)))
@@ -32,6 +48,11 @@ public sealed class RaylibInput : IInputDevice
             }
 
         foreach (var (engine, native) in Buttons) frame.MouseButtonsHeld[(int)engine] = RL.IsMouseButtonDown(native);
+        // Button presses are kept only as states by the window library; the window system's own events, read
+        // as they come, tell of a click that went down and up between two polls.
+        if (_buttonEvents != null && RL.IsWindowFocused() && RL.IsCursorOnScreen())
+            _buttonEvents.TakePresses(frame.MouseButtonPresses);
+        else _buttonEvents?.TakePresses(_discard);
         frame.MousePosition = ToEngine(RL.GetMousePosition());
         frame.MousePresent = RL.IsCursorOnScreen() || frame.MouseButtonsHeld[0];
         frame.WheelDelta += RL.GetMouseWheelMove();

@@ -12,6 +12,8 @@ public sealed class ScriptedInput : IInputDevice
     private readonly StringBuilder _typed = new();
     private float _wheel;
     private bool _back;
+    private readonly HashSet<Key> _taps = new();
+    private readonly int[] _quickClicks = new int[3];
 
     public Vector2 MousePosition { get; set; }
 
@@ -19,6 +21,10 @@ public sealed class ScriptedInput : IInputDevice
     public void Release(Key key) => _keys.Remove(key);
     public void SetMouseButton(MouseButton button, bool held) => _buttons[(int)button] = held;
     public void Scroll(float notches) => _wheel += notches;
+    /// <summary>A key pressed and released again before the next frame.</summary>
+    public void Tap(Key key) => _taps.Add(key);
+    /// <summary>A button pressed and released again before the next frame.</summary>
+    public void QuickClick(MouseButton button) => _quickClicks[(int)button]++;
     public void Type(string text) => _typed.Append(text);
     public void PressBack() => _back = true;
     public void TouchDown(int id, Vector2 position) => _touches[id] = position;
@@ -36,6 +42,10 @@ public sealed class ScriptedInput : IInputDevice
         foreach (var (id, pos) in _touches) frame.Touches.Add(new TouchPoint(id, pos));
         frame.TypedText.Append(_typed);
         frame.BackPressed = _back;
+        frame.KeysPressed.UnionWith(_taps);
+        for (int b = 0; b < 3; b++) frame.MouseButtonPresses[b] += _quickClicks[b];
+        _taps.Clear();
+        Array.Clear(_quickClicks);
         _wheel = 0;
         _typed.Clear();
         _back = false;

@@ -17,12 +17,21 @@ public sealed class InputFrame
     public readonly System.Text.StringBuilder TypedText = new();
     /// <summary>The platform's back action this frame (Escape on the desktop).</summary>
     public bool BackPressed;
+    /// <summary>
+    /// Keys that went down since the last poll, even if they are up again by now: a tap shorter than a frame
+    /// still counts as one press (the held set alone would never see it).
+    /// </summary>
+    public readonly HashSet<Key> KeysPressed = new();
+    /// <summary>Presses of each mouse button since the last poll, for clicks shorter than a frame.</summary>
+    public readonly int[] MouseButtonPresses = new int[3];
 
     public void ClearTransient()
     {
         WheelDelta = 0;
         TypedText.Clear();
         BackPressed = false;
+        KeysPressed.Clear();
+        Array.Clear(MouseButtonPresses);
     }
 }
 

@@ -70,7 +70,11 @@ public sealed class InputState
         try { device.Poll(_frame); }
         catch (Exception) { /* a failing device reports nothing this frame */ }
         if (_suspended) Silence(_frame);
-        else HoldOver(_frame);
+        else
+        {
+            HoldOver(_frame);
+            CatchShortPresses(_frame);
+        }
         bool present = _frame.MousePresent && !_suspended;
 
         _prevHeld.Clear();
@@ -107,6 +111,16 @@ public sealed class InputState
         frame.KeysHeld.Clear();
         Array.Clear(frame.MouseButtonsHeld);
         frame.Touches.Clear();
+    }
+
+    // A key or button that went down and up again between two polls is held for this one frame, so it goes down
+    // now and up at the next: a quick tap or click is one press like any other.
+    private void CatchShortPresses(InputFrame frame)
+    {
+        foreach (var key in frame.KeysPressed)
+            if (!_held.Contains(key)) frame.KeysHeld.Add(key);
+        for (int b = 0; b < 3; b++)
+            if (frame.MouseButtonPresses[b] > 0 && !_buttons[b]) frame.MouseButtonsHeld[b] = true;
     }
 
     // After a pause, what was already held behind it waits for its release.

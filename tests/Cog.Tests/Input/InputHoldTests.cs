@@ -68,3 +68,45 @@ public class InputHoldTests
         Assert.Equal(1, clicks);
     }
 }
+
+/// <summary>A tap or click whose press and release both fall between two frames is still one press.</summary>
+public class ShortPressTests
+{
+    [Fact]
+    public void AKeyTappedBetweenFrames_GoesDownInTheNextFrame_AndUpInTheOneAfter()
+    {
+        using var host = new HeadlessHost();
+        var input = host.Engine.Input;
+        host.Step();
+        host.Input.Tap(Key.Escape);
+        host.Step();
+        Assert.True(input.GetKeyDown(Key.Escape));
+        host.Step();
+        Assert.True(input.GetKeyUp(Key.Escape));
+        Assert.False(input.GetKey(Key.Escape));
+        host.Step();
+        Assert.False(input.GetKeyDown(Key.Escape) || input.GetKeyUp(Key.Escape));
+    }
+
+    [Fact]
+    public void AClickBetweenFrames_ClicksAButton_OnceForEachClick()
+    {
+        using var host = new HeadlessHost();
+        var canvas = host.Engine.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var go = host.Engine.CreateObject("Button", canvas.Transform);
+        go.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 200);
+        go.AddComponent<Image>();
+        int clicks = 0;
+        go.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        host.Input.MousePosition = new Vector2(512, 384);
+        host.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            host.Input.QuickClick(MouseButton.Left);
+            host.Step();
+            host.Step();
+        }
+        Assert.Equal(3, clicks);
+    }
+}
