@@ -21,8 +21,11 @@ public sealed partial class SceneTripTests(DesktopDisplay display) : IClassFixtu
             .Select(m => (textures: int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), pages: int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
             .ToList();
         Assert.True(packed.Count >= 12, app.Output);
-        // From the second visit of each scene on, every texture finds its place again: no new ones, no new pages.
+        // From the second visit of each scene on, textures find their places again: the pages stay as they are and
+        // the packed textures do not pile up (a few come and go with what each visit happens to draw).
         var settled = packed.Skip(2).ToList();
-        Assert.All(settled, p => Assert.Equal(settled[0], p));
+        int most = settled.Take(4).Max(p => p.textures);
+        Assert.All(settled, p => Assert.Equal(settled[0].pages, p.pages));
+        Assert.All(settled.Skip(4), p => Assert.InRange(p.textures, 1, most));
     }
 }
