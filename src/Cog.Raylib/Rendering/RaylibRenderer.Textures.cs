@@ -6,8 +6,9 @@ namespace Cog.Raylib;
 /// <summary>
 /// Which textures hold a place in the atlas. A texture is packed the first time it is drawn; art of the same content
 /// loaded again (the next visit of a scene makes new texture objects) takes the place already packed. After a
-/// scene change has drawn its first frame, art drawn neither in it nor in the scene before gives its place up, so
-/// the GPU holds about two scenes' art however many scene changes a session has.
+/// scene change has drawn its first frame, art that none of the last three scenes drew gives its place up (art
+/// that a scene shows only later in a visit keeps its place for the next visit), so the GPU holds about three
+/// scenes' art however many scene changes a session has.
 /// </summary>
 public sealed unsafe partial class RaylibRenderer
 {
@@ -87,7 +88,7 @@ public sealed unsafe partial class RaylibRenderer
         _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Art: rasterised {count} textures again at scale {scale:0.##}"));
     }
 
-    // Once the new scene has drawn a frame: what neither scene drew gives its place up; when more of the pages is
+    // Once the new scene has drawn a frame: what none of the last three scenes drew gives its place up; when more of the pages is
     // given up than used, everything still live is packed afresh into as few pages as it needs.
     private void LetGoOfLeftArt()
     {
@@ -96,7 +97,7 @@ public sealed unsafe partial class RaylibRenderer
         int released = 0;
         foreach (var (entry, _) in _sources.ToArray())
         {
-            if (entry.LastUsed >= _scene - 1) continue;
+            if (entry.LastUsed >= _scene - 2) continue;
             _atlas.Release(entry);
             _sources.Remove(entry);
             released++;
