@@ -12,7 +12,11 @@ public static class FirstScene
     /// <summary>Loads <paramref name="requested"/> or a fallback; false (with the notice set) when no scene could be shown.</summary>
     public static bool Load(Engine engine, string requested)
     {
-        if (engine.Scenes.LoadSceneNow(requested)) return true;
+        if (engine.Scenes.LoadSceneNow(requested))
+        {
+            engine.Systems.Add(new StartGuard(requested));
+            return true;
+        }
         var problem = engine.Scenes.LastLoadProblem ?? $"Scene '{requested}': it could not be loaded";
         foreach (var fallback in Fallbacks(requested))
         {
@@ -20,17 +24,71 @@ public static class FirstScene
             engine.Log.Error($"The first scene could not be shown ({problem}); '{fallback}' is shown instead");
             engine.Application.Notice = $"{Wrap(problem)}\nShowing '{fallback}' instead.";
             // The notice goes with the next scene change: by then the child has moved on.
-            void Clear(Scene _)
-            {
-                engine.Application.Notice = null;
-                engine.Scenes.SceneLoaded -= Clear;
-            }
-            engine.Scenes.SceneLoaded += Clear;
+            ClearNoticeOnNextChange(engine, skipFirst: false);
+            engine.Systems.Add(new StartGuard(fallback));
             return true;
         }
         engine.Log.Error($"No scene could be shown: {problem}");
         engine.Application.Notice = $"{Wrap(problem)}\nNo other scene could be shown; the game closes.";
         return false;
+    }
+
+    /// <summary>
+    /// The start leads on by itself (boot, logo, start screen): a scene further along that cannot be shown would
+    /// leave the child on a scene that never moves on. Until the child's first press, such a failure falls back
+    /// like a broken first scene; after it, a failed change leaves the child where they are.
+    /// </summary>
+    private sealed class StartGuard(string first) : IEngineSystem
+    {
+        private Engine? _engine;
+        private bool _armed = true;
+
+        public FrameStage Stage => FrameStage.AfterInput;
+
+        public void Step(Engine engine)
+        {
+            if (_engine == null)
+            {
+                _engine = engine;
+                engine.Scenes.SceneLoadFailed += OnFailed;
+            }
+            if (_armed && (engine.Input.AnyKeyDown || engine.Input.TouchCount > 0)) Disarm();
+        }
+
+        private void Disarm()
+        {
+            _armed = false;
+            if (_engine != null) _engine.Scenes.SceneLoadFailed -= OnFailed;
+        }
+
+        private void OnFailed(string failed, string problem)
+        {
+            var engine = _engine!;
+            var showing = engine.Scenes.ActiveSceneName;
+            foreach (var fallback in Fallbacks(first).Prepend(first).Distinct(StringComparer.Ordinal))
+            {
+                if (fallback == failed || fallback == showing || !engine.Scenes.Exists(fallback)) continue;
+                engine.Log.Error($"The start could not go on to '{failed}' ({problem}); '{fallback}' is shown instead");
+                engine.Application.Notice = $"{Wrap($"Scene '{failed}': {problem}")}\nShowing '{fallback}' instead.";
+                ClearNoticeOnNextChange(engine, skipFirst: true);
+                Disarm();
+                engine.Scenes.LoadScene(fallback);
+                return;
+            }
+        }
+    }
+
+    // The notice goes with the next scene change after the one that shows the fallback.
+    private static void ClearNoticeOnNextChange(Engine engine, bool skipFirst)
+    {
+        bool skip = skipFirst;
+        void Clear(Scene _)
+        {
+            if (skip) { skip = false; return; }
+            engine.Application.Notice = null;
+            engine.Scenes.SceneLoaded -= Clear;
+        }
+        engine.Scenes.SceneLoaded += Clear;
     }
 
     /// <summary>The scenes tried after the requested one: the game's usual first scene, then the farm.</summary>

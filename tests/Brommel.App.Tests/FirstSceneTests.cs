@@ -50,4 +50,27 @@ public sealed class FirstSceneTests : IDisposable
         host.Step();
         Assert.Null(host.Engine.Application.Notice);
     }
+
+    [Theory]
+    // Whether the child pressed something before the start led on to the broken scene → the scene shown
+    [InlineData(false, "Menu")]
+    [InlineData(true, "Boot")]
+    public void AStartThatLeadsOnToABrokenScene_FallsBackUntilTheChildsFirstPress(bool pressedFirst, string shown)
+    {
+        Brommel.GameContent.RegisterTypes();
+        Scene("Boot", "{ \"objects\": [ { \"name\": \"Boot\", \"components\": [ { \"type\": \"LoadLogo\", \"fields\": { \"gotoLogoOnStart\": false } } ] } ] }");
+        Scene("Logo", "{ \"objects\": [ ");
+        Scene("Menu", "{ \"objects\": [] }");
+        using var host = new HeadlessHost(_content);
+        Assert.True(FirstScene.Load(host.Engine, "Boot"));
+        host.Step();
+        if (pressedFirst) host.Click(new System.Numerics.Vector2(10, 10));
+
+        Brommel.Framework.Boot.LoadLogo.GoToLogo();
+        host.Step(2);
+
+        Assert.Equal(shown, host.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(!pressedFirst, host.Engine.Application.Notice?.Contains("scenes/Logo.json", StringComparison.Ordinal) == true);
+        Assert.Contains(host.Log.Messages(LogLevel.Error), m => m.Contains("scenes/Logo.json", StringComparison.Ordinal));
+    }
 }
