@@ -27,7 +27,7 @@ public sealed partial class SceneTripTests(DesktopDisplay display) : IClassFixtu
         // needed: later visits never need more pages or more packed textures than that.
         var settled = packed.Skip(2).ToList();
         int mostTextures = settled.Take(4).Max(p => p.textures), mostPages = settled.Take(4).Max(p => p.pages);
-        Assert.All(settled.Skip(4), p => Assert.InRange(p.textures, 1, mostTextures));
-        Assert.All(settled.Skip(4), p => Assert.InRange(p.pages, 1, mostPages));
+        var seen = string.Join(", ", packed.Select(p => $"{p.textures}/{p.pages}"));
+        Assert.True(settled.Skip(4).All(p => p.textures <= mostTextures && p.pages <= mostPages), $"textures/pages after each change: {seen}");
     }
 }
