@@ -150,7 +150,7 @@ public static class RaylibHost
         while (!RL.WindowShouldClose() && !engine.Application.QuitRequested && !Volatile.Read(ref stopRequested))
         {
             // Between frames: the only place where the window changes what the frame will see.
-            if (FullscreenToggled())
+            if (FullscreenToggled(engine.Input))
             {
                 window.SetFullscreen(!window.IsFullscreen);
                 engine.Settings.SetInt(FullscreenKey, window.IsFullscreen ? 1 : 0);
@@ -232,9 +232,10 @@ public static class RaylibHost
         }
     }
 
-    private static bool FullscreenToggled() =>
-        RL.IsKeyPressed(KeyboardKey.F11)
-        || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)));
+    // Read from the last frame's input, which also holds taps shorter than a frame.
+    private static bool FullscreenToggled(InputState input) =>
+        input.GetKeyDown(Key.F11)
+        || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt)));
 
     /// <summary>Vector art is rasterised for the drawable height over the 768-pixel reference, in quarter steps.</summary>
     public static float ScaleFor(IWindow window) =>
