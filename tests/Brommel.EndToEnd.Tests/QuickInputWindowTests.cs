@@ -25,7 +25,7 @@ public sealed class QuickInputWindowTests(DesktopDisplay display) : IClassFixtur
         }
         int Count(string start) => app.Lines.Count(l => l.StartsWith(start, StringComparison.Ordinal));
         WaitFor(() => Count("Sample: wrote '") >= Times);
-        Assert.Equal(Times, Count("Sample: wrote '"));
+        Assert.True(Count("Sample: wrote '") == Times, $"key taps seen: {Count("Sample: wrote '")} of {Times}");
 
         // The bell button in the bottom-right corner (176 × 96 at 110, 70 from the corner on the 768-line reference).
         float ui = H / 768f;
@@ -37,7 +37,7 @@ public sealed class QuickInputWindowTests(DesktopDisplay display) : IClassFixtur
             Thread.Sleep(250);
         }
         WaitFor(() => Count("Sample: the bell rings") >= Times);
-        Assert.Equal(Times, Count("Sample: the bell rings"));
+        Assert.True(Count("Sample: the bell rings") == Times, $"clicks seen: {Count("Sample: the bell rings")} of {Times}");
         app.Terminate();
         Assert.Equal(0, app.WaitForExit());
     }

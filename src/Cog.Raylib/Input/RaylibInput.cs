@@ -19,7 +19,12 @@ public sealed class RaylibInput : IInputDevice, IDisposable
     public bool ReportTouches { get; init; }
 
     private readonly RawButtonEvents? _buttonEvents;
-    private readonly int[] _discard = new int[3];
+    private readonly int[] _taken = new int[3];
+    // Presses the X server reported and presses the window library's states showed (or that were reported as
+    // missed), per button, counted since the start: only a press the states never showed is reported, so a raw
+    // event that arrives late on a busy machine does not count a click twice.
+    private readonly long[] _rawPresses = new long[3], _seenPresses = new long[3];
+    private readonly bool[] _lastHeld = new bool[3];
 
     /// <param name="log">Where a window system without raw button events is mentioned (clicks are then sampled per frame).</param>
     public RaylibInput(Logger? log = null) => _buttonEvents = RawButtonEvents.TryStart(log);
@@ -50,9 +55,7 @@ public sealed class RaylibInput : IInputDevice, IDisposable
         foreach (var (engine, native) in Buttons) frame.MouseButtonsHeld[(int)engine] = RL.IsMouseButtonDown(native);
         // Button presses are kept only as states by the window library; the window system's own events, read
         // as they come, tell of a click that went down and up between two polls.
-        if (_buttonEvents != null && RL.IsWindowFocused() && RL.IsCursorOnScreen())
-            _buttonEvents.TakePresses(frame.MouseButtonPresses);
-        else _buttonEvents?.TakePresses(_discard);
+        if (_buttonEvents != null) CountMissedPresses(frame);
         frame.MousePosition = ToEngine(RL.GetMousePosition());
         frame.MousePresent = RL.IsCursorOnScreen() || frame.MouseButtonsHeld[0];
         frame.WheelDelta += RL.GetMouseWheelMove();
@@ -66,6 +69,30 @@ public sealed class RaylibInput : IInputDevice, IDisposable
         {
             int n = RL.GetTouchPointCount();
             for (int i = 0; i < n; i++) frame.Touches.Add(new TouchPoint(RL.GetTouchPointId(i), ToEngine(RL.GetTouchPosition(i))));
+        }
+    }
+
+    private void CountMissedPresses(InputFrame frame)
+    {
+        Array.Clear(_taken);
+        _buttonEvents!.TakePresses(_taken);
+        bool ours = RL.IsWindowFocused() && RL.IsCursorOnScreen();
+        for (int b = 0; b < 3; b++)
+        {
+            bool held = frame.MouseButtonsHeld[b];
+            if (held && !_lastHeld[b]) _seenPresses[b]++;
+            // Presses elsewhere (another window, the pointer outside) are not ours: the counts start level again.
+            if (!ours) _rawPresses[b] = _seenPresses[b];
+            else _rawPresses[b] += _taken[b];
+            if (!held && !_lastHeld[b] && _rawPresses[b] > _seenPresses[b])
+            {
+                frame.MouseButtonPresses[b] = 1;
+                _seenPresses[b]++;
+                held = true;
+            }
+            // A raw event late behind the states it belongs to must not leave the counts apart for good.
+            if (_seenPresses[b] > _rawPresses[b] + 4) _rawPresses[b] = _seenPresses[b];
+            _lastHeld[b] = held;
         }
     }
 
