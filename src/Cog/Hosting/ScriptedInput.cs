@@ -12,7 +12,7 @@ public sealed class ScriptedInput : IInputDevice
     private readonly StringBuilder _typed = new();
     private float _wheel;
     private bool _back;
-    private readonly HashSet<Key> _taps = new();
+    private readonly List<Key> _taps = new();
     private readonly int[] _quickClicks = new int[3];
 
     public Vector2 MousePosition { get; set; }
@@ -42,7 +42,7 @@ public sealed class ScriptedInput : IInputDevice
         foreach (var (id, pos) in _touches) frame.Touches.Add(new TouchPoint(id, pos));
         frame.TypedText.Append(_typed);
         frame.BackPressed = _back;
-        frame.KeysPressed.UnionWith(_taps);
+        frame.KeysPressed.AddRange(_taps);
         for (int b = 0; b < 3; b++) frame.MouseButtonPresses[b] += _quickClicks[b];
         _taps.Clear();
         Array.Clear(_quickClicks);

@@ -18,10 +18,11 @@ public sealed class InputFrame
     /// <summary>The platform's back action this frame (Escape on the desktop).</summary>
     public bool BackPressed;
     /// <summary>
-    /// Keys that went down since the last poll, even if they are up again by now: a tap shorter than a frame
-    /// still counts as one press (the held set alone would never see it).
+    /// Every key press since the last poll, in order and once per press, even if the key is up again by now: a
+    /// tap shorter than a frame still counts (the held set alone would never see it), and two taps in one frame
+    /// count twice.
     /// </summary>
-    public readonly HashSet<Key> KeysPressed = new();
+    public readonly List<Key> KeysPressed = new();
     /// <summary>Presses of each mouse button since the last poll, for clicks shorter than a frame.</summary>
     public readonly int[] MouseButtonPresses = new int[3];
 

@@ -104,6 +104,7 @@ public sealed class InputState
     // What is held behind the pause is remembered, so that it does not count as pressed when play comes back.
     private void Silence(InputFrame frame)
     {
+        _pendingKeys.Clear();
         for (int b = 0; b < 3; b++) _heldOver[b] = frame.MouseButtonsHeld[b];
         _keysHeldOver.Clear();
         _keysHeldOver.UnionWith(frame.KeysHeld);
@@ -113,15 +114,36 @@ public sealed class InputState
         frame.Touches.Clear();
     }
 
-    // A key or button that went down and up again between two polls is held for this one frame, so it goes down
-    // now and up at the next: a quick tap or click is one press like any other.
+    // A key or button that went down and up again between two polls is held for one frame, so it goes down then
+    // and up at the next: a quick tap or click is one press like any other. Presses the held state does not show
+    // wait their turn, one every other frame, so two taps within one frame are two presses.
     private void CatchShortPresses(InputFrame frame)
     {
         foreach (var key in frame.KeysPressed)
-            if (!_held.Contains(key)) frame.KeysHeld.Add(key);
+        {
+            int count = _pendingKeys.GetValueOrDefault(key);
+            // The first press of a key that the state shows going down is that press itself.
+            if (frame.KeysHeld.Contains(key) && !_held.Contains(key) && !_countedDown.Contains(key))
+            {
+                _countedDown.Add(key);
+                continue;
+            }
+            _pendingKeys[key] = Math.Min(count + 1, MaxPendingPresses);
+        }
+        _countedDown.Clear();
+        foreach (var key in _pendingKeys.Keys)
+        {
+            if (_pendingKeys[key] == 0 || frame.KeysHeld.Contains(key) || _held.Contains(key)) continue;
+            frame.KeysHeld.Add(key);
+            _pendingKeys[key]--;
+        }
         for (int b = 0; b < 3; b++)
             if (frame.MouseButtonPresses[b] > 0 && !_buttons[b]) frame.MouseButtonsHeld[b] = true;
     }
+
+    private const int MaxPendingPresses = 8;
+    private readonly Dictionary<Key, int> _pendingKeys = new();
+    private readonly HashSet<Key> _countedDown = new();
 
     // After a pause, what was already held behind it waits for its release.
     private void HoldOver(InputFrame frame)

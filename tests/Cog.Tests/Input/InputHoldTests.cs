@@ -89,6 +89,24 @@ public class ShortPressTests
     }
 
     [Fact]
+    public void TwoTapsWithinOneFrame_AreTwoPresses()
+    {
+        using var host = new HeadlessHost();
+        var input = host.Engine.Input;
+        host.Step();
+        host.Input.Tap(Key.C);
+        host.Input.Tap(Key.C);
+        int downs = 0, ups = 0;
+        for (int i = 0; i < 6; i++)
+        {
+            host.Step();
+            if (input.GetKeyDown(Key.C)) downs++;
+            if (input.GetKeyUp(Key.C)) ups++;
+        }
+        Assert.Equal((2, 2), (downs, ups));
+    }
+
+    [Fact]
     public void AClickBetweenFrames_ClicksAButton_OnceForEachClick()
     {
         using var host = new HeadlessHost();
