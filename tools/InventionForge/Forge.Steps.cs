@@ -188,7 +188,10 @@ public sealed partial class Forge
     {
         if (n is JsonArray a) return a.Select(p => Vector2.Transform(Point2(p!), toParent)).ToList();
         var (owner, name) = Named(n);
-        if (_nodesByPath[owner]["paths"]?[name] is not JsonArray points) throw At(n, $"'{n}' names no path of '{owner[(Machine.Length + 1)..]}'");
+        // A named point serves as a path of one point: straight there.
+        var points = _nodesByPath[owner]["paths"]?[name] as JsonArray
+            ?? (_nodesByPath[owner]["points"]?[name] is JsonArray point ? new JsonArray(point.DeepClone()) : null)
+            ?? throw At(n, $"'{n}' names no path of '{owner[(Machine.Length + 1)..]}'");
         var world = WorldOf(owner);
         return points.Select(p => Vector2.Transform(Vector2.Transform(Point2(p!), world), toParent)).ToList();
     }

@@ -115,7 +115,8 @@ public static class Motions
             t += len;
             v *= bounce;
         }
-        float time = MathF.Max(t, 0.05f), radius = MathF.Max(c.Size.X, c.Size.Y) / 2f;
+        // A moment lying still after the last landing, so the fall ends at rest.
+        float time = t + 0.15f, radius = MathF.Max(c.Size.X, c.Size.Y) / 2f;
         events.Insert(0, (first, "PlaySound", "Machine_Thud"));
         events.Add((first, "StartParticles", "0"));
         float distance = drift * time / 2f;
