@@ -40,14 +40,19 @@ public sealed class Physics2DRaycaster : IPointerRaycaster
         int start = results.Count;
         var layers = _engine.SortingLayers;
 
-        foreach (var c in world._colliders2D)
+        var colliders = world._colliders2D;
+        var bounds = world._bounds2D.Fresh(colliders);
+        for (int i = 0; i < bounds.Length; i++)
         {
-            if (!world.Eligible(c, mask)) continue;
-            // Each sprite lies in the x–y plane at its own depth; meet the ray there.
-            float t = (c.Transform.Position.Z - ray.Origin.Z) / ray.Direction.Z;
+            // Each sprite lies in the x–y plane at its own depth; meet the ray there. The kept world rectangle
+            // turns most colliders away before their objects are touched.
+            ref readonly var b = ref bounds[i];
+            float t = (b.Z - ray.Origin.Z) / ray.Direction.Z;
             if (t < 0 || t > maxDistance) continue;
             var p = ray.GetPoint(t);
-            if (!c.Contains(new Vector2(p.X, p.Y))) continue;
+            if (!b.MayContain(p.X, p.Y)) continue;
+            var c = colliders[i];
+            if (!world.Eligible(c, mask) || !c.Contains(new Vector2(p.X, p.Y))) continue;
             var go = c.GameObject;
             var renderer = go.GetComponent<Renderer>() ?? go.GetComponentInParent<Renderer>(includeInactive: true);
             int layer = renderer != null ? layers.IndexOf(renderer.SortingLayerName) : layers.IndexOf("Default");

@@ -13,7 +13,7 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius
     {
         get => _radius;
-        set => _radius = MathF.Max(0f, value);
+        set { _radius = MathF.Max(0f, value); ShapeChanged(); }
     }
 
     /// <summary>Centre and radius in world units.</summary>

@@ -10,9 +10,16 @@ namespace Cog;
 public abstract class Collider2D : Component
 {
     internal int _worldSlot = -1;
+    internal bool _boundsQueued;
+    internal PhysicsWorld? _world;
+    private Vector2 _offset;
 
     /// <summary>Shift of the shape's centre in the object's local space.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; ShapeChanged(); }
+    }
 
     /// <summary>Marks a sensing shape rather than a solid one; queries include triggers while <see cref="PhysicsWorld.QueriesHitTriggers"/>.</summary>
     public bool IsTrigger { get; set; }
@@ -27,6 +34,12 @@ public abstract class Collider2D : Component
     public abstract RectF Bounds { get; }
 
     internal abstract bool Contains(Vector2 worldPoint);
+
+    /// <summary>The world rectangle kept for queries is out of date (the shape or its placement changed).</summary>
+    private protected void ShapeChanged()
+    {
+        if (_worldSlot >= 0) _world?._bounds2D.Queue(this);
+    }
 
     private protected Affine2D WorldPlacement => new(Transform.LocalToWorldMatrix);
 }

@@ -31,8 +31,35 @@ public sealed class PhysicsWorld : IEngineSystem
     public IReadOnlyList<Collider2D> Colliders2D => _colliders2D;
     public IReadOnlyList<Collider> Colliders => _colliders3D;
 
-    internal void Register(Collider2D c) => Register(_colliders2D, c, ref c._worldSlot);
-    internal void Unregister(Collider2D c) => Unregister(_colliders2D, c, ref c._worldSlot, static (x, i) => x._worldSlot = i);
+    internal readonly Bounds2DIndex _bounds2D = new();
+
+    internal void Register(Collider2D c)
+    {
+        if (c._worldSlot >= 0) return;
+        Register(_colliders2D, c, ref c._worldSlot);
+        c._world = this;
+        _bounds2D.Added(c, c._worldSlot);
+        c.Transform.WatchCollider(c);
+    }
+
+    internal void Unregister(Collider2D c)
+    {
+        int i = c._worldSlot;
+        if (i < 0 || i >= _colliders2D.Count || !ReferenceEquals(_colliders2D[i], c)) return;
+        int last = _colliders2D.Count - 1;
+        if (i != last)
+        {
+            // Swap-remove, as for the 3D colliders; the last one's rectangle moves with it.
+            var moved = _colliders2D[last];
+            _colliders2D[i] = moved;
+            moved._worldSlot = i;
+            _bounds2D.Moved(last, i);
+        }
+        _colliders2D.RemoveAt(last);
+        c._worldSlot = -1;
+        c.Transform.UnwatchCollider(c);
+    }
+
     internal void Register(Collider c) => Register(_colliders3D, c, ref c._worldSlot);
     internal void Unregister(Collider c) => Unregister(_colliders3D, c, ref c._worldSlot, static (x, i) => x._worldSlot = i);
 
@@ -71,8 +98,11 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         Collider2D? best = null;
         float bestZ = float.PositiveInfinity;
-        foreach (var c in _colliders2D)
+        var bounds = _bounds2D.Fresh(_colliders2D);
+        for (int i = 0; i < bounds.Length; i++)
         {
+            if (!bounds[i].MayContain(point.X, point.Y)) continue;
+            var c = _colliders2D[i];
             if (!Eligible(c, layerMask) || !c.Contains(point)) continue;
             float z = c.Transform.Position.Z;
             if (best == null || z < bestZ || (z == bestZ && c.GameObject._creationIndex > best.GameObject._creationIndex))
@@ -98,8 +128,13 @@ public sealed class PhysicsWorld : IEngineSystem
     public int OverlapPointNonAlloc(Vector2 point, List<Collider2D> results, int layerMask = Layers.DefaultRaycastLayers)
     {
         int start = results.Count;
-        foreach (var c in _colliders2D)
+        var bounds = _bounds2D.Fresh(_colliders2D);
+        for (int i = 0; i < bounds.Length; i++)
+        {
+            if (!bounds[i].MayContain(point.X, point.Y)) continue;
+            var c = _colliders2D[i];
             if (Eligible(c, layerMask) && c.Contains(point)) results.Add(c);
+        }
         // A span sort with a cached delegate: a list sort with a comparer object wraps it in a new delegate each call.
         CollectionsMarshal.AsSpan(results)[start..].Sort(ByDepth);
         return results.Count - start;

@@ -223,6 +223,7 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
+        if (_colliders2D != null) ReportMoved();
         MarkChildrenDirty();
     }
 
@@ -232,8 +233,27 @@ public sealed class Transform
         {
             c._dirty = true;
             c.Version++;
+            if (c._colliders2D != null) c.ReportMoved();
             c.MarkChildrenDirty();
         }
+    }
+
+    // The 2D colliders signed in on this object, told when the placement changes so the physics world's kept
+    // rectangles follow; null while there are none (the common case costs one check).
+    private List<Collider2D>? _colliders2D;
+
+    internal void WatchCollider(Collider2D c) => (_colliders2D ??= new()).Add(c);
+
+    internal void UnwatchCollider(Collider2D c)
+    {
+        if (_colliders2D == null) return;
+        _colliders2D.Remove(c);
+        if (_colliders2D.Count == 0) _colliders2D = null;
+    }
+
+    private void ReportMoved()
+    {
+        foreach (var c in _colliders2D!) c._world?._bounds2D.Queue(c);
     }
 
     private void EnsureWorld()
