@@ -7,7 +7,7 @@ namespace Cog;
 /// follows the object's world placement (position, rotation about z, scale, parents). Only enabled colliders on
 /// active objects take part.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IPlacementWatcher
 {
     internal int _worldSlot = -1;
     internal bool _boundsQueued;
@@ -40,6 +40,8 @@ public abstract class Collider2D : Component
     {
         if (_worldSlot >= 0) _world?._bounds2D.Queue(this);
     }
+
+    void IPlacementWatcher.PlacementChanged() => ShapeChanged();
 
     private protected Affine2D WorldPlacement => new(Transform.LocalToWorldMatrix);
 }

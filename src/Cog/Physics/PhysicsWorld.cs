@@ -39,7 +39,7 @@ public sealed class PhysicsWorld : IEngineSystem
         Register(_colliders2D, c, ref c._worldSlot);
         c._world = this;
         _bounds2D.Added(c, c._worldSlot);
-        c.Transform.WatchCollider(c);
+        c.Transform.Watch(c);
     }
 
     internal void Unregister(Collider2D c)
@@ -57,7 +57,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         _colliders2D.RemoveAt(last);
         c._worldSlot = -1;
-        c.Transform.UnwatchCollider(c);
+        c.Transform.Unwatch(c);
     }
 
     internal void Register(Collider c) => Register(_colliders3D, c, ref c._worldSlot);

@@ -223,7 +223,7 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
-        if (_colliders2D != null) ReportMoved();
+        if (_watchers != null) ReportMoved();
         MarkChildrenDirty();
     }
 
@@ -233,27 +233,27 @@ public sealed class Transform
         {
             c._dirty = true;
             c.Version++;
-            if (c._colliders2D != null) c.ReportMoved();
+            if (c._watchers != null) c.ReportMoved();
             c.MarkChildrenDirty();
         }
     }
 
-    // The 2D colliders signed in on this object, told when the placement changes so the physics world's kept
-    // rectangles follow; null while there are none (the common case costs one check).
-    private List<Collider2D>? _colliders2D;
+    // Components that keep something measured from the world placement (the 2D colliders' kept rectangles), told
+    // when it changes; null while there are none (the common case costs one check).
+    private List<IPlacementWatcher>? _watchers;
 
-    internal void WatchCollider(Collider2D c) => (_colliders2D ??= new()).Add(c);
+    internal void Watch(IPlacementWatcher w) => (_watchers ??= new()).Add(w);
 
-    internal void UnwatchCollider(Collider2D c)
+    internal void Unwatch(IPlacementWatcher w)
     {
-        if (_colliders2D == null) return;
-        _colliders2D.Remove(c);
-        if (_colliders2D.Count == 0) _colliders2D = null;
+        if (_watchers == null) return;
+        _watchers.Remove(w);
+        if (_watchers.Count == 0) _watchers = null;
     }
 
     private void ReportMoved()
     {
-        foreach (var c in _colliders2D!) c._world?._bounds2D.Queue(c);
+        foreach (var w in _watchers!) w.PlacementChanged();
     }
 
     private void EnsureWorld()
