@@ -158,49 +158,25 @@ internal sealed class AppProcess : IDisposable
         }
     }
 
-    private static readonly ConcurrentBag<string> DataDirs = CreateDataDirList();
-
-    private static ConcurrentBag<string> CreateDataDirList()
+    /// <summary>A data folder of its own for one test, removed when the test disposes it.</summary>
+    public static TestDataFolder NewDataDir()
     {
-        var dirs = new ConcurrentBag<string>();
-        RemoveStaleDataDirs();
-        // Each run leaves tens of megabytes (logs, raster cache, pictures); the folders go when the test run ends.
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            foreach (var dir in dirs)
-            {
-                try { Directory.Delete(dir, recursive: true); }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
-            }
-        };
-        return dirs;
+        _ = SweepStaleDataDirs.Value;
+        return new TestDataFolder();
     }
 
-    // The runner often ends the test host without its exit notification (and a hung or stopped run is killed), so
-    // folders stay behind: a later run takes away those untouched for longer than a whole test run may last (twenty
-    // minutes), so the disk does not fill up run after run.
-    private static void RemoveStaleDataDirs()
+    // A test run that is killed (a hung run, a stopped CI) never disposes its folders: the first folder of a later
+    // run takes away those untouched for longer than a whole test run may last (twenty minutes), so the disk does
+    // not fill up run after run.
+    private static readonly Lazy<bool> SweepStaleDataDirs = new(() =>
     {
         try
         {
-            foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), "brommel-e2e-*"))
-            {
-                if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(dir) < TimeSpan.FromMinutes(20)) continue;
-                try { Directory.Delete(dir, recursive: true); }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
-            }
+            foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), TestDataFolder.Prefix + "*"))
+                if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(dir) > TimeSpan.FromMinutes(20)) TestDataFolder.Remove(dir);
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-    }
-
-    public static string NewDataDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "brommel-e2e-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        DataDirs.Add(dir);
-        return dir;
-    }
+        return true;
+    });
 }

@@ -28,7 +28,7 @@ public sealed class FarmCoverWindowTests(DesktopDisplay display) : IClassFixture
     [Fact]
     public void TheFarmOpensFromBehindPaintedBoards()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         // The first frame counts at most a third of a second, and the lower boards wait longer than that to lift.
         var opening = Shot(data, "opening.png", 1);
         var open = Shot(data, "open.png", 150);

@@ -24,7 +24,7 @@ public sealed class FarmMenuWindowTests(DesktopDisplay display) : IClassFixture<
     [Fact]
     public void PlayPansToTheFarm_AnAreaOpensItsPage_TheMouseFlicksTheCarousel_AndEscapeLeadsHome()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         // The long welcome has been heard before, so the buttons come up right after the pan.
         File.WriteAllText(Path.Combine(data, "settings"), "{ \"LongWelcomeCompleted\": { \"int\": 1 } }");
         using var app = new AppProcess(display.Name, data, "--scene", "FarmMenu", "--size", $"{W}x{H}", "--windowed");

@@ -18,7 +18,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
     [Fact]
     public void TheFarmIsDrawnWithArtAndTextsInThreeLanguages()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         var shot = Path.Combine(data, "farm.png");
         using var app = new AppProcess(display.Name, data, "--scene", "Farm", "--size", $"{W}x{H}", "--screenshot", shot, "--after-frames", "60");
         Assert.Equal(0, app.WaitForExit());
@@ -58,7 +58,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
     [Fact]
     public void DraggingTheHayBaleWithTheMouseMovesItAndFullscreenIsRemembered()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         // A development run: the C key that writes the off-screen picture acts only there.
         using var app = new AppProcess(display.Name, data, "--scene", "Farm", "--size", $"{W}x{H}", "--windowed", "--dev");
         app.WaitForLine("Sample: faded in");
@@ -159,7 +159,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
     [Fact]
     public void ThePerspectiveViewDrawsQuadsSmallerWithDistance()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         var shot = Path.Combine(data, "depth.png");
         using var app = new AppProcess(display.Name, data, "--size", $"{W}x{H}", "--scene", "DepthSample", "--screenshot", shot, "--after-frames", "5");
         Assert.Equal(0, app.WaitForExit());
@@ -177,7 +177,7 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
     [Fact]
     public void ThePerspectiveViewDrawsPlainAndPicturedMeshesBehindNearerSprites()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         var shot = Path.Combine(data, "meshes.png");
         using var app = new AppProcess(display.Name, data, "--size", $"{W}x{H}", "--scene", "DepthSample", "--screenshot", shot, "--after-frames", "5");
         Assert.Equal(0, app.WaitForExit());
@@ -206,7 +206,8 @@ public sealed class FarmWindowTests(DesktopDisplay display) : IClassFixture<Desk
     [Fact]
     public void WithoutADisplayTheProgramSaysSoAndFails()
     {
-        using var app = new AppProcess(null, AppProcess.NewDataDir());
+        using var data = AppProcess.NewDataDir();
+        using var app = new AppProcess(null, data);
         Assert.Equal(3, app.WaitForExit());
         Assert.Contains(app.Lines, l => l.StartsWith("No display found", StringComparison.Ordinal));
     }
@@ -219,7 +220,7 @@ public sealed class WideWindowTests(WideDisplay display) : IClassFixture<WideDis
     public void AVeryWideWindowShowsMoreAtTheSidesWithoutStretching()
     {
         const int w = 2340, h = 1080;
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         var shot = Path.Combine(data, "wide.png");
         using var app = new AppProcess(display.Name, data, "--scene", "Farm", "--size", $"{w}x{h}", "--screenshot", shot, "--after-frames", "60");
         Assert.Equal(0, app.WaitForExit());

@@ -15,7 +15,7 @@ public sealed class FirstMinuteWindowTests(DesktopDisplay display) : IClassFixtu
     [Fact]
     public void TheLogoThenTheStartScreen_LeadToTheShed()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         using var app = new AppProcess(display.Name, data, "--size", $"{W}x{H}", "--windowed");
         app.WaitForLine("First frame drawn");
         var window = Tools.RunText(display.Name, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Brommel$").Split('\n')[0];

@@ -21,7 +21,7 @@ public sealed class FocusWindowTests(DesktopDisplay display) : IClassFixture<Des
     public void AwayFromTheWindow_APauseSignShows_AndADragDoesNothingUntilTheFocusIsBack()
     {
         Tools.Require("xlogo");
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         using var app = new AppProcess(display.Name, data, "--scene", "Farm", "--size", $"{W}x{H}", "--windowed");
         app.WaitForLine("Sample: faded in");
         var window = Tools.RunText(display.Name, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Brommel$").Split('\n')[0];

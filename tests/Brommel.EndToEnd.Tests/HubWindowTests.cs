@@ -18,7 +18,7 @@ public sealed class HubWindowTests(DesktopDisplay display) : IClassFixture<Deskt
     [Fact]
     public void TheWheelZoomsAtThePointer_ADragPans_AndATapOnACreatureOpensItsInvention()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         // A visit after the first: its cutscene is one line, so the controls come back soon.
         var records = AppPaths.UnderOneFolder(data).DataFolder;
         Directory.CreateDirectory(records);

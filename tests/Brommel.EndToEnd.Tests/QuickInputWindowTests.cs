@@ -11,7 +11,7 @@ public sealed class QuickInputWindowTests(DesktopDisplay display) : IClassFixtur
     [Fact]
     public void EveryQuickKeyTapAndEveryQuickClickIsSeen()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         // A development run: the C key of the farm sample writes a picture, one log line a press.
         using var app = new AppProcess(display.Name, data, "--scene", "Farm", "--size", $"{W}x{H}", "--windowed", "--dev");
         app.WaitForLine("Sample: faded in");

@@ -12,7 +12,7 @@ public sealed partial class SceneTripTests(DesktopDisplay display) : IClassFixtu
     [Fact]
     public void RoundTripsBetweenTheFarmAndArchesReuseTheirAtlasPlaces()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         using var app = new AppProcess(display.Name, data, "--dev", "--trips", "8", "--scene", "Menu", "--size", "1024x768");
         Assert.Equal(0, app.WaitForExit());
         Assert.Contains(app.Lines, l => l.StartsWith("Scene trips: after 8 round trips between 'Menu' and 'Arches'", StringComparison.Ordinal));

@@ -22,7 +22,7 @@ public sealed class SettingsWindowTests(DesktopDisplay display) : IClassFixture<
     [Fact]
     public void FromTheStartScreen_TheMusicGoesSilent_AndTheGateOpensTheReset()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         using var app = new AppProcess(display.Name, data, "--scene", "StartMenu", "--size", $"{W}x{H}", "--windowed");
         app.WaitForLine("First frame drawn");
         var window = Tools.RunText(display.Name, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Brommel$").Split('\n')[0];
@@ -124,7 +124,7 @@ public sealed class SettingsWindowTests(DesktopDisplay display) : IClassFixture<
     [Fact]
     public void TheCommandLine_WritesATransparentPictureOfTheScene()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         var shot = Path.Combine(data, "depth.png");
         using var app = new AppProcess(display.Name, data, "--scene", "DepthSample", "--size", "800x600", "--windowed",
             "--transparent-shot", shot, "--after-frames", "20");

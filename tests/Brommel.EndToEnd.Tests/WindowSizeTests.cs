@@ -6,7 +6,7 @@ public sealed class WindowSizeTests(DesktopDisplay display) : IClassFixture<Desk
     [Fact]
     public void AWindowMadeSmallerThan640x480GrowsBackToIt()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         using var app = new AppProcess(display.Name, data, "--scene", "Arches", "--size", "800x600", "--windowed");
         app.WaitForLine("First frame drawn");
         var window = Tools.RunText(display.Name, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Brommel$").Split('\n')[0];
@@ -30,7 +30,7 @@ public sealed class BrokenStartWindowTests(DesktopDisplay display) : IClassFixtu
     [Fact]
     public void TheWindowNamesTheBrokenFile_AndTheRunExitsWithOne()
     {
-        var data = AppProcess.NewDataDir();
+        using var data = AppProcess.NewDataDir();
         var content = Path.Combine(data, "content");
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
         File.WriteAllText(Path.Combine(content, "scenes", "Broken.json"), "{ \"objects\": [ {");
