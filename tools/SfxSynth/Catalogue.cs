@@ -165,6 +165,7 @@ public static partial class Catalogue
                 Loop: true, Length: 1),
         };
         list.AddRange(CharacterClicks());
+        list.AddRange(InventionSounds());
         return list;
     }
 
