@@ -37,13 +37,20 @@ public class InventionControlsSceneTests
         public void Dispose() => Host.Dispose();
     }
 
+    // The next invention offered: the first other unfinished one of the hub in catalogue order that has a scene.
+    // Read from the shipped content, so that each invention added to the hub does not rewrite these cases.
+    private static string FirstOtherShipped(params string[] notThese) =>
+        Brommel.Progress.InventionMapper.GetInventionsInGroup(Brommel.Progress.InventionMapper.GetGroupOfInvention("Arches"))
+            .First(n => !notThese.Contains(n) && File.Exists(Path.Combine(AudioFixture.ContentRoot(), "scenes", n + ".json")));
+
     [Theory]
-    // scene → the next invention offered on a fresh game (the first other unfinished one of its area that has a scene)
-    [InlineData("Arches", "WakeUpBall")]
-    [InlineData("WilliamTell", "Arches")]
-    [InlineData("WakeUpBall", "Arches")]
-    public void BackAsksOnceAPartIsIn_ThenTheSolvedMachineBringsTheStarAndTheNextButton_AndTheStarLeadsHome(string scene, string next)
+    [InlineData("Arches")]
+    [InlineData("WilliamTell")]
+    [InlineData("WakeUpBall")]
+    public void BackAsksOnceAPartIsIn_ThenTheSolvedMachineBringsTheStarAndTheNextButton_AndTheStarLeadsHome(string scene)
     {
+        string next = FirstOtherShipped(scene);
+        Assert.NotEqual(scene, next);
         using var s = new Scene(scene);
         var back = s.Engine.Objects.FindObjectOfType<InventionBackButton>()!;
         var star = s.Engine.Objects.FindObjectOfType<InventionStar>()!;
@@ -91,7 +98,7 @@ public class InventionControlsSceneTests
             Brommel.Progress.LevelDataManager.Instance.SetLevelComplete(new Brommel.Progress.LevelData("Arches", true, Brommel.Progress.SantaMachineClothingReward.NONE, Brommel.Progress.SantaMachinePimblaReward.NONE));
         });
         var skip = s.Engine.Objects.FindObjectOfType<SkipToNextInventionButton>(includeInactive: true)!;
-        Assert.Equal("WakeUpBall", skip.nextInventionSceneName);
+        Assert.Equal(FirstOtherShipped("WilliamTell", "Arches"), skip.nextInventionSceneName);
     }
 
     [Theory]
