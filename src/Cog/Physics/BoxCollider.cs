@@ -7,12 +7,34 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
-    public Vector3 Center { get; set; }
+    private Vector3 _center;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
 
     public Vector3 Size
     {
         get => _size;
-        set => _size = Vector3.Abs(value);
+        set { _size = Vector3.Abs(value); ShapeChanged(); }
+    }
+
+    internal override (Vector3 min, Vector3 max) WorldBox()
+    {
+        var m = Transform.LocalToWorldMatrix;
+        var half = _size * 0.5f;
+        var lo = new Vector3(float.PositiveInfinity);
+        var hi = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = _center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            var w = Vector3.Transform(corner, m);
+            lo = Vector3.Min(lo, w);
+            hi = Vector3.Max(hi, w);
+        }
+        return (lo, hi);
     }
 
     internal override bool Intersect(Vector3 origin, Vector3 unitDirection, out float distance, out Vector3 normal)
@@ -25,8 +47,8 @@ public sealed class BoxCollider : Collider
         // The local ray keeps the world parametrisation: a point at t along the world ray is at t along this one.
         var o = Vector3.Transform(origin, toLocal);
         var d = Vector3.TransformNormal(unitDirection, toLocal);
-        var min = Center - _size * 0.5f;
-        var max = Center + _size * 0.5f;
+        var min = _center - _size * 0.5f;
+        var max = _center + _size * 0.5f;
 
         float tNear = float.NegativeInfinity, tFar = float.PositiveInfinity;
         int axis = -1;

@@ -6,9 +6,11 @@ namespace Cog;
 /// A solid that 3D ray casts can hit, placed by its object's world transform. Only enabled colliders on active
 /// objects take part. A ray that starts inside a collider does not hit that collider.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPlacementWatcher
 {
     internal int _worldSlot = -1;
+    internal bool _boundsQueued;
+    internal PhysicsWorld? _world;
 
     /// <summary>Marks a sensing volume rather than a solid one; ray casts include triggers while <see cref="PhysicsWorld.QueriesHitTriggers"/>.</summary>
     public bool IsTrigger { get; set; }
@@ -31,6 +33,17 @@ public abstract class Collider : Component
         hit = new RaycastHit(this, ray.Origin + dir * distance, normal, distance);
         return true;
     }
+
+    /// <summary>The world box the shape lies within, as it stands now.</summary>
+    internal abstract (Vector3 min, Vector3 max) WorldBox();
+
+    /// <summary>The world box kept for ray casts is out of date (the shape or its placement changed).</summary>
+    private protected void ShapeChanged()
+    {
+        if (_worldSlot >= 0) _world?._bounds3D.Queue(this);
+    }
+
+    void IPlacementWatcher.PlacementChanged() => ShapeChanged();
 
     /// <summary>Entry distance and surface normal; false for a miss or an origin inside the shape.</summary>
     internal abstract bool Intersect(Vector3 origin, Vector3 unitDirection, out float distance, out Vector3 normal);

@@ -60,29 +60,39 @@ public sealed class PhysicsWorld : IEngineSystem
         c.Transform.Unwatch(c);
     }
 
-    internal void Register(Collider c) => Register(_colliders3D, c, ref c._worldSlot);
-    internal void Unregister(Collider c) => Unregister(_colliders3D, c, ref c._worldSlot, static (x, i) => x._worldSlot = i);
+    internal readonly Bounds3DIndex _bounds3D = new();
+
+    internal void Register(Collider c)
+    {
+        if (c._worldSlot >= 0) return;
+        Register(_colliders3D, c, ref c._worldSlot);
+        c._world = this;
+        _bounds3D.Added(c, c._worldSlot);
+        c.Transform.Watch(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        int i = c._worldSlot;
+        if (i < 0 || i >= _colliders3D.Count || !ReferenceEquals(_colliders3D[i], c)) return;
+        int last = _colliders3D.Count - 1;
+        if (i != last)
+        {
+            var moved = _colliders3D[last];
+            _colliders3D[i] = moved;
+            moved._worldSlot = i;
+            _bounds3D.Moved(last, i);
+        }
+        _colliders3D.RemoveAt(last);
+        c._worldSlot = -1;
+        c.Transform.Unwatch(c);
+    }
 
     private static void Register<T>(List<T> list, T c, ref int slot)
     {
         if (slot >= 0) return;
         slot = list.Count;
         list.Add(c);
-    }
-
-    // Swap-remove keeps sign-out constant time; queries never depend on list order.
-    private static void Unregister<T>(List<T> list, T c, ref int slot, Action<T, int> setSlot)
-    {
-        int i = slot;
-        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], c)) return;
-        int last = list.Count - 1;
-        if (i != last)
-        {
-            list[i] = list[last];
-            setSlot(list[i], i);
-        }
-        list.RemoveAt(last);
-        slot = -1;
     }
 
     internal bool Eligible(Collider2D c, int layerMask) =>
@@ -154,8 +164,12 @@ public sealed class PhysicsWorld : IEngineSystem
         hit = default;
         bool found = false;
         if (!(maxDistance >= 0)) return false;
-        foreach (var c in _colliders3D)
+        var bounds = _bounds3D.Fresh(_colliders3D);
+        var inverse = InverseDirection(ray);
+        for (int i = 0; i < bounds.Length; i++)
         {
+            if (!bounds[i].MayHit(ray.Origin, inverse, maxDistance)) continue;
+            var c = _colliders3D[i];
             if (!Eligible(c, layerMask) || !c.Raycast(ray, out var h, maxDistance)) continue;
             if (!found || h.Distance < hit.Distance)
             {
@@ -184,11 +198,21 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         int start = results.Count;
         if (!(maxDistance >= 0)) return 0;
-        foreach (var c in _colliders3D)
+        var bounds = _bounds3D.Fresh(_colliders3D);
+        var inverse = InverseDirection(ray);
+        for (int i = 0; i < bounds.Length; i++)
+        {
+            if (!bounds[i].MayHit(ray.Origin, inverse, maxDistance)) continue;
+            var c = _colliders3D[i];
             if (Eligible(c, layerMask) && c.Raycast(ray, out var h, maxDistance)) results.Add(h);
+        }
         CollectionsMarshal.AsSpan(results)[start..].Sort(ByDistance);
         return results.Count - start;
     }
+
+    // One over the unit direction, for the kept boxes' slab test; a direction that cannot be made unit gives NaN,
+    // which the test reads as "maybe" and leaves to the collider (which refuses such a ray).
+    private static Vector3 InverseDirection(Ray ray) => Vector3.One / Vector3.Normalize(ray.Direction);
 
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 }

@@ -10,12 +10,24 @@ public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
-    public Vector3 Center { get; set; }
+    private Vector3 _center;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
 
     public float Radius
     {
         get => _radius;
-        set => _radius = MathF.Max(0f, value);
+        set { _radius = MathF.Max(0f, value); ShapeChanged(); }
+    }
+
+    internal override (Vector3 min, Vector3 max) WorldBox()
+    {
+        var (c, r) = WorldSphere;
+        return (c - new Vector3(r), c + new Vector3(r));
     }
 
     public (Vector3 center, float radius) WorldSphere

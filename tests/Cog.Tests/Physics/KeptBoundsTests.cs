@@ -105,4 +105,64 @@ public class KeptBoundsTests
         var all = world.OverlapPointAll(new Vector2(x, y));
         Assert.Equal(expected == "-" ? [] : [expected], all.Select(c => c.GameObject.Name));
     }
+
+    public static TheoryData<string, float, string> Changes3D => new()
+    {
+        // change, x of a ray cast straight ahead (+z) from z = -20, what it hits first ("-" for nothing)
+        { "parent moves", 4, "crate" },
+        { "parent moves", 0, "-" },
+        { "crate turns and stretches", 2.5f, "crate" },
+        { "crate resized", 1.8f, "crate" },
+        { "crate centre", 3, "crate" },
+        { "ball radius", 11.5f, "ball" },
+        { "earlier collider leaves, ball moves", 14, "ball" },
+        { "earlier collider leaves, ball moves", 10, "-" },
+        { "crate off, moved, on", 6, "crate" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes3D))]
+    public void AChangeAfterARayCast_IsSeenByTheNext(string change, float x, string expected)
+    {
+        using var host = new HeadlessHost();
+        var world = host.Engine.PhysicsWorld;
+        var parent = host.Engine.CreateObject("parent");
+        var crate = host.Engine.CreateObject("crate", parent.Transform).AddComponent<BoxCollider>();
+        var ballObject = host.Engine.CreateObject("ball");
+        ballObject.Transform.Position = new Vector3(10, 0, 0);
+        var ball = ballObject.AddComponent<SphereCollider>();
+        RaycastHit hit;
+        bool Cast(float at, out RaycastHit h) => world.Raycast(new Ray(new Vector3(at, 0, -20), Vector3.UnitZ), out h, 100f);
+        Assert.True(Cast(0, out hit) && hit.Collider == crate);
+        Assert.True(Cast(10, out hit) && hit.Collider == ball);
+
+        switch (change)
+        {
+            case "parent moves": parent.Transform.Position = new Vector3(4, 0, 0); break;
+            case "crate turns and stretches":
+                crate.Transform.LocalScale = new Vector3(5, 1, 1);
+                parent.Transform.EulerAngles = new Vector3(0, 0, 0.5f);
+                break;
+            case "crate resized": crate.Size = new Vector3(4, 1, 1); break;
+            case "crate centre": crate.Center = new Vector3(3, 0, 0); break;
+            case "ball radius": ball.Radius = 2; break;
+            case "earlier collider leaves, ball moves":
+                host.Engine.DestroyImmediate(crate.GameObject);
+                ballObject.Transform.Position = new Vector3(14, 0, 0);
+                break;
+            case "crate off, moved, on":
+                crate.Enabled = false;
+                crate.Transform.Position = new Vector3(6, 0, 0);
+                Assert.False(Cast(6, out _));
+                crate.Enabled = true;
+                break;
+            default: throw new ArgumentException(change);
+        }
+
+        var found = Cast(x, out hit) ? hit.Collider.GameObject.Name : "-";
+        Assert.Equal(expected, found);
+        var all = new List<RaycastHit>();
+        world.RaycastNonAlloc(new Ray(new Vector3(x, 0, -20), Vector3.UnitZ), all, 100f);
+        Assert.Equal(expected == "-" ? [] : [expected], all.Select(h => h.Collider.GameObject.Name));
+    }
 }
