@@ -122,6 +122,13 @@ public static partial class Catalogue
             new("Machine_Ding", "a small bell ding",
                 [Bell(0, C6, 0.5, 1), Ring(0, C5, 0.5, 0.25)],
                 []),
+            // Test2: the lever's wooden clunk as the bucket goes down, and the little fanfare of the raised flag.
+            new("Test2_Clunk", "a deep wooden clunk of a lever tipping over",
+                [Slide(0, 0.35, 150, 80, 0.09, Wood, 1, 0.001, 0.09, 0.06)],
+                [Hiss(0, 0.05, FilterKind.BandPass, 500, 400, 1.4, 0.5, 73, 0.001, 0.012)]),
+            new("Test2_Tada", "a bright two-bell ta-da",
+                [Bell(0, C5, 0.35, 0.8), Bell(0.16, C6, 0.6, 1), Ring(0.16, C5, 0.6, 0.2)],
+                []),
             new("Machine_Pop", "a cork pop",
                 [Slide(0, 0.09, 520, 1400, 0.03, SineP, 0.9, 0.001, 0.03, 0.02)],
                 [Hiss(0, 0.03, FilterKind.BandPass, 1600, 1200, 1.3, 0.6, 91, 0.0005, 0.008)]),

@@ -165,12 +165,12 @@ public sealed class HubJourneyTests : IDisposable
             Assert.Equal(!host.Engine.Scenes.Exists(p.LevelName!), p.IsAsleep);
         });
         host.Step(3);
-        var sleeper = Creature(host, "Test2");
+        var sleeper = Creature(host, "Test1");
         Assert.True(sleeper.sleepingMark!.ActiveSelf);
         WaitForControls(host, 30);
         host.Click(On(host, sleeper));
         host.Step();
-        Assert.Contains("SceneLoader3D: 'Test2' sleeps, its scene 'Test2' is not in the game yet", host.Log.Messages());
+        Assert.Contains("SceneLoader3D: 'Test1' sleeps, its scene 'Test1' is not in the game yet", host.Log.Messages());
         Assert.Equal(SceneTransitionManager.mainMenuSceneName, host.Engine.Scenes.ActiveSceneName);
     }
 
