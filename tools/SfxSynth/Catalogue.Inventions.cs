@@ -20,5 +20,15 @@ public static partial class Catalogue
             [Slide(0, 1.2, 110, 110, 0, Warm, 0.35, 0.08, 0, 0.4), Bell(0.05, C6, 0.3, 0.5), Bell(0.15, E6, 0.3, 0.55), Bell(0.25, G6, 0.35, 0.6), Bell(0.38, C7, 0.5, 0.5)],
             [],
             SoftenHz: 6000),
+        new("ToolShed_Latch", "the trapdoor's latch: a click and a short creak as it swings open",
+            [Slide(0, 0.05, 1600, 1100, 0.04, Wood, 0.6, 0.0005, 0.012, 0.01), Slide(0.06, 0.3, 420, 610, 0.25, SoftBuzz, 0.35, 0.02, 0, 0.08, 18, 40)],
+            [Hiss(0, 0.02, FilterKind.BandPass, 3800, 2800, 2.5, 0.6, 221, 0.0005, 0.004)],
+            SoftenHz: 5000),
+        new("ToolShed_Flump", "a heavy sack of sand landing: a low flump with a sandy hiss",
+            [Slide(0, 0.35, 95, 50, 0.2, SineP, 1, 0.002, 0.1, 0.08)],
+            [Hiss(0, 0.25, FilterKind.LowPass, 900, 400, 0.8, 0.7, 222, 0.003, 0.08)]),
+        new("ToolShed_Hang", "three tools dropping onto their hooks: clink, clink, clink",
+            [Bell(0, E6, 0.12, 0.6), Bell(0.09, G6, 0.12, 0.6), Bell(0.18, C7, 0.18, 0.7), Mallet(0, C5, 0.1, 0.4)],
+            [Hiss(0, 0.02, FilterKind.BandPass, 5200, 4200, 3, 0.4, 223, 0.0005, 0.004)]),
     ];
 }
