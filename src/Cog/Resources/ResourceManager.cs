@@ -250,6 +250,9 @@ public sealed class ResourceManager
             for (var p = full; p.Length > _root.Length; p = Path.GetDirectoryName(p)!)
             {
                 // Only a link needs a closer look; a plain file or folder (nearly every part) costs one status call.
+                // Most parts probed do not exist (the path before its extension is tried): asked first, as a
+                // failed status call would throw. A link whose target is gone leads nowhere and is passed over too.
+                if (!Path.Exists(p)) continue;
                 FileAttributes attributes;
                 try { attributes = File.GetAttributes(p); }
                 catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { continue; }
