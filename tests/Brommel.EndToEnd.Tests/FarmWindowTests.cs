@@ -242,4 +242,28 @@ public sealed class WideWindowTests(WideDisplay display) : IClassFixture<WideDis
             Assert.True(g > r && g > b, $"meadow green at x={x}: {r},{g},{b}");
         }
     }
+
+    [Fact]
+    public void AtTwentyOneByNineTheFarmMenusSkyReachesBothEdges()
+    {
+        const int w = 2100, h = 900;
+        using var data = AppProcess.NewDataDir();
+        var shot = Path.Combine(data, "sky.png");
+        using var app = new AppProcess(display.Name, data, "--scene", "FarmMenu", "--size", $"{w}x{h}", "--screenshot", shot, "--after-frames", "30");
+        Assert.Equal(0, app.WaitForExit());
+        var img = ImageCodec.Decode(File.ReadAllBytes(shot), out _)!;
+
+        // The sky darkens towards the top; a picture narrower than the window would leave flat bars of the camera's
+        // clear colour at the sides, lighter than the sky beside them. The top rows hold no cloud and no button.
+        for (int y = 4; y <= 16; y += 6)
+        {
+            var middle = Picture.At(img, w / 2, y);
+            foreach (var x in new[] { 2, w - 3 })
+            {
+                var edge = Picture.At(img, x, y);
+                int off = Math.Max(Math.Abs(edge.r - middle.r), Math.Max(Math.Abs(edge.g - middle.g), Math.Abs(edge.b - middle.b)));
+                Assert.True(off <= 10, $"sky at x={x}, y={y} is {edge}, beside {middle} in the middle (see {data})");
+            }
+        }
+    }
 }
