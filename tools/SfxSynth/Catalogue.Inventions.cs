@@ -30,5 +30,18 @@ public static partial class Catalogue
         new("ToolShed_Hang", "three tools dropping onto their hooks: clink, clink, clink",
             [Bell(0, E6, 0.12, 0.6), Bell(0.09, G6, 0.12, 0.6), Bell(0.18, C7, 0.18, 0.7), Mallet(0, C5, 0.1, 0.4)],
             [Hiss(0, 0.02, FilterKind.BandPass, 5200, 4200, 3, 0.4, 223, 0.0005, 0.004)]),
+        new("SkiLift_Punch", "the boxing glove on its spring: a soft punch and a boing",
+            [Slide(0, 0.08, 160, 90, 0.06, SineP, 0.9, 0.001, 0.03, 0.03), Slide(0.04, 0.45, 180, 420, 0.1, Triangle, 0.5, 0.004, 0.18, 0.1, 10, 70)],
+            [Hiss(0, 0.04, FilterKind.LowPass, 1200, 600, 0.8, 0.5, 231, 0.001, 0.015)]),
+        new("SkiLift_Crunch", "a snowball landing in snow: a soft crunchy flump",
+            [Slide(0, 0.2, 120, 70, 0.15, SineP, 0.6, 0.002, 0.06, 0.05)],
+            [Hiss(0, 0.28, FilterKind.BandPass, 2400, 1200, 0.9, 0.9, 232, 0.002, 0.07, 40, 0.6)]),
+        new("SkiLift_Whirr", "the lift's wheel starting to turn: a rising whirr with a clack",
+            [Slide(0, 1.0, 70, 140, 0.8, SoftBuzz, 0.6, 0.05, 0, 0.25, 12, 10), Slide(0, 0.05, 1400, 1200, 0.04, Wood, 0.5, 0.0005, 0.012, 0.01)],
+            [],
+            SoftenHz: 4000),
+        new("SkiLift_Glide", "the chair gliding up the cable: a cheerful sliding whistle and a hum",
+            [Slide(0, 1.4, Hz(C5), Hz(G5), 1.3, SineP, 0.6, 0.05, 0, 0.2, 5, 12), Slide(0, 1.4, 90, 95, 0, SoftBuzz, 0.3, 0.1, 0, 0.3)],
+            []),
     ];
 }
