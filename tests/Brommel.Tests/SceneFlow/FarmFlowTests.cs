@@ -102,7 +102,7 @@ public sealed class FarmFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Artomation")]   // a catalogue name without a scene
+    [InlineData("TalentShow")]   // a catalogue name without a scene
     [InlineData("Unreadable")]   // a scene file on disk that does not parse
     public void AChangeThatFails_LiftsTheCover_AndLeavesTheChildOnTheFarm_WithALogLine(string target)
     {
