@@ -42,7 +42,9 @@ public abstract class ValueTween : Tween
     internal Func<float, float>? _curve;
     internal object? _getter;
     internal object? _setter;
-    internal Vector4 _from, _to, _change;
+    // The change (end less start) is worked out on each step rather than kept: sixteen bytes less for every tween
+    // made. A punch swings by its end value about the start.
+    internal Vector4 _from, _to;
 
     private protected ValueTween(TweenManager manager) : base(manager, isValue: true) => _ease = manager.DefaultEase;
 
@@ -50,10 +52,9 @@ public abstract class ValueTween : Tween
     {
         if (_fromSet) return;
         _from = Read();
-        if (_isPunch) { _change = _to; return; }
+        if (_isPunch) return;
         if (_relative)
             _to = IsQuaternion ? FromQuat(ToQuat(_from) * ToQuat(_to)) : _from + _to;
-        _change = _to - _from;
     }
 
     /// <summary>Makes the given value the start and the present value the end, and shows the start at once.</summary>
@@ -71,7 +72,6 @@ public abstract class ValueTween : Tween
             _from = _relative ? (IsQuaternion ? FromQuat(ToQuat(current) * ToQuat(_to)) : current + _to) : _to;
             _to = current;
         }
-        _change = _to - _from;
         _fromSet = true;
         Write(_from);
     }
@@ -107,14 +107,14 @@ public abstract class ValueTween : Tween
             ApplySpecial(cycle, u);
             return;
         }
-        Write(_from + _change * Eases.Evaluate(_ease, u));
+        Write(_from + (_to - _from) * Eases.Evaluate(_ease, u));
     }
 
     private void ApplySpecial(int cycle, float u)
     {
         if (_isPunch)
         {
-            Write(_from + PunchPath.Offset(_change, u, _vibrato, _duration, _elasticity));
+            Write(_from + PunchPath.Offset(_to, u, _vibrato, _duration, _elasticity));
             return;
         }
         float e = _curve != null ? _curve(u) : Eases.Evaluate(_ease, u);
@@ -123,8 +123,9 @@ public abstract class ValueTween : Tween
             Write(FromQuat(System.Numerics.Quaternion.Slerp(ToQuat(_from), ToQuat(_to), e)));
             return;
         }
-        var v = _from + _change * e;
-        if (_loopType == LoopType.Incremental) v += _change * cycle;
+        var change = _to - _from;
+        var v = _from + change * e;
+        if (_loopType == LoopType.Incremental) v += change * cycle;
         Write(v);
     }
 
