@@ -129,6 +129,10 @@ public static partial class Catalogue
             new("Test2_Tada", "a bright two-bell ta-da",
                 [Bell(0, C5, 0.35, 0.8), Bell(0.16, C6, 0.6, 1), Ring(0.16, C5, 0.6, 0.2)],
                 []),
+            // Test1: the boot's kick.
+            new("Test1_Kick", "a rubbery boot thwack",
+                [Slide(0, 0.18, 320, 120, 0.05, Wood, 1, 0.001, 0.05, 0.04)],
+                [Hiss(0, 0.06, FilterKind.BandPass, 1200, 800, 1.2, 0.7, 77, 0.001, 0.02)]),
             new("Machine_Pop", "a cork pop",
                 [Slide(0, 0.09, 520, 1400, 0.03, SineP, 0.9, 0.001, 0.03, 0.02)],
                 [Hiss(0, 0.03, FilterKind.BandPass, 1600, 1200, 1.3, 0.6, 91, 0.0005, 0.008)]),

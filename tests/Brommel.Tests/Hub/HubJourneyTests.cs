@@ -165,12 +165,14 @@ public sealed class HubJourneyTests : IDisposable
             Assert.Equal(!host.Engine.Scenes.Exists(p.LevelName!), p.IsAsleep);
         });
         host.Step(3);
-        var sleeper = Creature(host, "Test1");
+        // The first creature whose invention is not written yet (one by one they wake as their scenes arrive).
+        var sleeping = ShedCreatures.InOrder.First(n => !host.Engine.Scenes.Exists(n));
+        var sleeper = Creature(host, sleeping);
         Assert.True(sleeper.sleepingMark!.ActiveSelf);
         WaitForControls(host, 30);
         host.Click(On(host, sleeper));
         host.Step();
-        Assert.Contains("SceneLoader3D: 'Test1' sleeps, its scene 'Test1' is not in the game yet", host.Log.Messages());
+        Assert.Contains($"SceneLoader3D: '{sleeping}' sleeps, its scene '{sleeping}' is not in the game yet", host.Log.Messages());
         Assert.Equal(SceneTransitionManager.mainMenuSceneName, host.Engine.Scenes.ActiveSceneName);
     }
 
