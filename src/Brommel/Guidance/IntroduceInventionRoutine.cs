@@ -9,7 +9,8 @@ namespace Brommel.Guidance;
 
 /// <summary>
 /// The cat walks in and says what the machine is for, with its goal picture in the speech bubble. The child can cut
-/// it short at any time by tapping the bubble or picking up a part; otherwise it ends a second after the line.
+/// it short at any time by tapping the bubble or picking up a part; otherwise it ends a second after the line. An
+/// invention without a goal line keeps its picture up until the child taps it or picks up a part.
 /// Added by <see cref="GameEventUI"/> when the scene opens; removes itself when the introduction is over.
 /// </summary>
 public sealed class IntroduceInventionRoutine : Component
@@ -68,8 +69,10 @@ public sealed class IntroduceInventionRoutine : Component
         }
         else
         {
+            // Without a line the picture is all the child gets, so it stays up until the child has seen it and
+            // taps it or gets to work; ending at once would hide it before a child who cannot read knows the goal.
             Log.Warning("LOCALISATION MISSING: " + key, this);
-            EndIntroduction();
+            ListenForEventsToEndRoutine(true);
         }
     }
 

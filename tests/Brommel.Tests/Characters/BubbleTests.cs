@@ -6,14 +6,14 @@ namespace Brommel.Tests.Characters;
 
 public class BubbleTests
 {
-    private sealed class Bubble
+    internal sealed class Bubble
     {
         public required SpeechBubble Speech;
         public required GameObject Group;
         public required Image Content;
     }
 
-    private static Bubble AddSpeechBubble(CharacterFixture f)
+    internal static Bubble AddSpeechBubble(CharacterFixture f)
     {
         var go = f.Engine.CreateObject("SpeechBubble");
         go.SetActive(false);
