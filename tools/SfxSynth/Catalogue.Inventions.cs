@@ -43,5 +43,18 @@ public static partial class Catalogue
         new("SkiLift_Glide", "the chair gliding up the cable: a cheerful sliding whistle and a hum",
             [Slide(0, 1.4, Hz(C5), Hz(G5), 1.3, SineP, 0.6, 0.05, 0, 0.2, 5, 12), Slide(0, 1.4, 90, 95, 0, SoftBuzz, 0.3, 0.1, 0, 0.3)],
             []),
+        new("GardenPotatoes_Pour", "a watering can pouring: a bubbling trickle with a few drops",
+            [Slide(0.1, 0.08, 600, 1500, 0.04, SineP, 0.25, 0.002, 0.02, 0.02),
+             Slide(0.35, 0.08, 700, 1700, 0.04, SineP, 0.22, 0.002, 0.02, 0.02),
+             Slide(0.6, 0.08, 550, 1400, 0.04, SineP, 0.2, 0.002, 0.02, 0.02),
+             Slide(0.85, 0.08, 650, 1600, 0.04, SineP, 0.18, 0.002, 0.02, 0.02)],
+            [Hiss(0, 1.1, FilterKind.BandPass, 1800, 1400, 1.1, 1, 141, 0.08, 0, 0.3, 13, 0.5)]),
+        new("GardenPotatoes_Sprout", "a plant shooting up: a leafy rustle under a rising squeak",
+            [Slide(0.05, 0.45, 300, 900, 0.4, Warm, 0.5, 0.02, 0, 0.08, 12, 30)],
+            [Hiss(0, 0.5, FilterKind.BandPass, 2500, 4000, 1.4, 0.6, 151, 0.03, 0, 0.15, 22, 0.7)],
+            SoftenHz: 5000),
+        new("GardenPotatoes_SackFlump", "a potato landing in a sack of potatoes: a soft flump and a rustle",
+            [Slide(0, 0.3, 140, 70, 0.12, SineP, 1, 0.002, 0.08, 0.06)],
+            [Hiss(0, 0.35, FilterKind.LowPass, 1600, 500, 0.8, 0.7, 161, 0.003, 0.08, 0.1)]),
     ];
 }

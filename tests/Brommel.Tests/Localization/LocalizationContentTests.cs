@@ -73,13 +73,14 @@ public class LocalizationContentTests
     }
 
     [Fact]
-    public void EveryInventionWithAScene_HasItsObjectiveLine()
+    public void EveryHubInventionWithAScene_HasItsObjectiveLine()
     {
+        // The farm inventions have no goal line (the keys are fixed); their goal picture speaks for them.
         var scenes = Directory.EnumerateFiles(Path.Combine(ContentFolder(), "scenes"), "*.json", SearchOption.AllDirectories)
             .Select(Path.GetFileNameWithoutExtension).ToHashSet(StringComparer.Ordinal);
         using var host = new HeadlessHost(contentRoot: ContentFolder());
         var missing = InventionMapper.GetAllInventionNames()
-            .Where(name => scenes.Contains(name))
+            .Where(name => scenes.Contains(name) && InventionMapper.GetGroupOfInvention(name) == InventionGroupType.TQ4)
             .Where(name => !Enum.TryParse<LocalizationKeys>("PB_TA_" + name, out var key) || key.ToString() != "PB_TA_" + name
                 || Voiced.Any(l => { Localization.Instance.SetLanguage(l); return !Localization.Instance.HasLocalizationKey("PB_TA_" + name); }))
             .ToList();

@@ -158,6 +158,21 @@ public sealed class FarmMenuTests
     }
 
     [Fact]
+    public void TheShippedGardenInvention_IsAwake_AndItsButtonOpensIt()
+    {
+        using var f = new FarmMenuFixture();
+        f.PlayDown();
+        f.Click(f.AreaButton(InventionGroupType.Garden));
+        f.Host.RunFor(0.2);
+        var button = f.StartButton("GardenPotatoes");
+        Assert.False(button.notReadyMark!.ActiveSelf);
+        f.Click(button);
+        Assert.True(f.Host.RunUntil(() => f.Engine.Scenes.ActiveSceneName == "GardenPotatoes", 5));
+        Assert.NotNull(f.Engine.Objects.FindObjectOfType<FarmProgressRecorder>());
+        Assert.Null(f.Engine.Objects.FindObjectOfType<LevelDataHolder>());
+    }
+
+    [Fact]
     public void ComingBackFromAFarmInvention_ReopensTheSelectionOnItsArea_WithTheCharactersStayingOut()
     {
         using var f = new FarmMenuFixture(before: e => e.Scenes.Register("HenhouseShower", en => en.CreateObject("Star").AddComponent<Brommel.Inventions.InventionStar>()));
