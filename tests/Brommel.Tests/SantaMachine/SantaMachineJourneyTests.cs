@@ -1,4 +1,5 @@
 using Brommel.Framework.Saving;
+using Brommel.Framework.SceneFlow;
 using Brommel.Inventions;
 using Brommel.Progress;
 using Brommel.SantaMachine;
@@ -87,7 +88,7 @@ public sealed class SantaMachineJourneyTests
         Assert.True(viking.matchingObject!.ActiveSelf);
         Assert.False(santaHat.matchingObject.ActiveSelf);
         Assert.True(System.Numerics.Vector3.Distance(santaHat.startPosition, santaHat.Transform.Position) < 0.01f, "the Santa hat is back on its shelf");
-        f.Click(f.One<SantaMachineBackButton>());
+        f.Click(f.One<SceneBackButton>());
         f.Run(3);
         Assert.Equal("Menu", f.Engine.Scenes.ActiveSceneName);
 

@@ -138,7 +138,7 @@ public static class Frame
                     UiRect(0, 1, 112, 112, 76, -76),
                     Comp("Image", new JsonObject { ["Sprite"] = "art/controls/button_back" }),
                     Comp("Button", new JsonObject { ["Transition"] = "None" }),
-                    Comp("SantaMachineBackButton")),
+                    Comp("SceneBackButton", new JsonObject { ["sceneName"] = "Menu" })),
             });
     }
 

@@ -1,13 +1,18 @@
 using Brommel.Framework.Audio;
 using Brommel.Framework.Platform;
-using Brommel.Framework.SceneFlow;
 using Cog;
 
-namespace Brommel.Bicycle;
+namespace Brommel.Framework.SceneFlow;
 
-/// <summary>The bicycle scene's way back to the farm menu: its button, or the back key.</summary>
-public sealed class BicycleBackButton : Component, IAndroidBackButtonHandler
+/// <summary>
+/// A scene's way back to the scene it was opened from (the farm menu for the bicycle, the shed for the Santa
+/// machine): its button, or the back key. Leaves once, however often it is pressed.
+/// </summary>
+public sealed class SceneBackButton : Component, IAndroidBackButtonHandler
 {
+    /// <summary>The scene to return to.</summary>
+    public string sceneName = SceneTransitionManager.mainMenuSceneName;
+
     private bool _registered;
     private bool _leaving;
 
@@ -23,7 +28,7 @@ public sealed class BicycleBackButton : Component, IAndroidBackButtonHandler
         if (_leaving) return;
         _leaving = true;
         AudioManager.Instance?.PlaySFX(SFX.Load(SFX.buttonClick));
-        SceneTransitionManager.StartFarmMenu();
+        SceneTransitionManager.LoadScene(sceneName);
     }
 
     public void HandleAndroidBackButton() => GoBack();
