@@ -28,6 +28,8 @@ if (root == null || !Directory.Exists(Path.Combine(root, Forge.DescriptionFolder
 }
 
 int failures = 0;
+var written = new List<InventionFacts>();
+var files = new Dictionary<string, string>(StringComparer.Ordinal);
 foreach (var file in Directory.EnumerateFiles(Path.Combine(root, Forge.DescriptionFolder), "*" + Forge.DescriptionExtension).Order(StringComparer.Ordinal))
 {
     var name = Path.GetFileName(file)[..^Forge.DescriptionExtension.Length];
@@ -36,6 +38,8 @@ foreach (var file in Directory.EnumerateFiles(Path.Combine(root, Forge.Descripti
     {
         var forge = new Forge(root);
         var outputs = forge.Expand(file);
+        written.Add(forge.Facts());
+        files[forge.Scene] = Path.Combine(Forge.DescriptionFolder, Path.GetFileName(file));
 
         foreach (var (path, text) in outputs)
         {
@@ -71,6 +75,16 @@ foreach (var file in Directory.EnumerateFiles(Path.Combine(root, Forge.Descripti
         foreach (var line in ex.Lines(Path.Combine(Forge.DescriptionFolder, Path.GetFileName(file)))) Console.Error.WriteLine(line);
         failures++;
     }
+}
+// The rules of the set hold over every description; a run over some of them cannot judge it.
+if (only == null)
+{
+    var report = InventionSet.Check(InventionSet.ReadTable(root), written);
+    foreach (var (scene, line, message) in report.Faults)
+        Console.Error.WriteLine(line > 0 ? $"{files[scene]}:{line}: {message}" : $"{files[scene]}: {message}");
+    foreach (var fault in report.SetFaults) Console.Error.WriteLine("inventions: " + fault);
+    foreach (var warning in report.Warnings) Console.WriteLine("inventions: warning: " + warning);
+    failures += report.Faults.Count + report.SetFaults.Count;
 }
 return failures > 0 ? 1 : 0;
 
