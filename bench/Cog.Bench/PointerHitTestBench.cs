@@ -7,7 +7,8 @@ namespace Cog.Bench;
 /// <summary>
 /// The world raycaster alone, as the pointer moves across a field of turned box colliders (every frame a new
 /// point), beside the plain loop: the same point-in-box tests over arrays of the objects' placements. The field
-/// moves a little now and then (one object in a hundred each call), as a running scene's tweens would.
+/// moves a little now and then (one object in a hundred each call), as a running scene's tweens would. The last row
+/// is a pointer at rest over a field at rest: it should cost nothing that grows with the colliders.
 /// </summary>
 [MemoryDiagnoser]
 public class PointerHitTestBench
@@ -80,6 +81,14 @@ public class PointerHitTestBench
         Nudge();
         _hits.Clear();
         _raycaster.Raycast(PointerScreen(_frame), _hits);
+        return _hits.Count;
+    }
+
+    [Benchmark(Description = "World raycaster, pointer and field still")]
+    public int RaycasterStill()
+    {
+        _hits.Clear();
+        _raycaster.Raycast(PointerScreen(0), _hits);
         return _hits.Count;
     }
 

@@ -37,9 +37,30 @@ public sealed class Physics2DRaycaster : IPointerRaycaster
         float maxDistance = cam.FarClipPlane - cam.NearClipPlane;
         int mask = cam.CullingMask & EventMask;
         if (MathF.Abs(ray.Direction.Z) < 1e-6f) return; // looking along the sprites' plane: nothing can be hit
+
+        // A still pointer over a still scene sees what it saw last frame: the kept hits are given again without a scan.
+        var key = new Question(cam, ray, maxDistance, mask, world.QueriesHitTriggers, world._bounds2D.Edits, _engine._hitTargetEdits);
+        if (_kept is { } kept && kept == key && world._bounds2D.Polygons == 0)
+        {
+            results.AddRange(_keptHits);
+            return;
+        }
+        int start = results.Count;
+        Scan(world, cam, ray, maxDistance, mask, results);
+        // The scan brought the kept rectangles up to date; the question is asked again as it stands now.
+        _kept = key with { BoundsEdits = world._bounds2D.Edits };
+        _keptHits.Clear();
+        for (int i = start; i < results.Count; i++) _keptHits.Add(results[i]);
+    }
+
+    /// <summary>How many times the colliders were scanned (a still pointer over a still scene adds none).</summary>
+    public int Scans { get; private set; }
+
+    private void Scan(PhysicsWorld world, Camera cam, Ray ray, float maxDistance, int mask, List<PointerHit> results)
+    {
+        Scans++;
         int start = results.Count;
         var layers = _engine.SortingLayers;
-
         var colliders = world._colliders2D;
         var bounds = world._bounds2D.Fresh(colliders);
         for (int i = 0; i < bounds.Length; i++)
@@ -62,6 +83,12 @@ public sealed class Physics2DRaycaster : IPointerRaycaster
         // A span sort with a cached delegate: a list sort with a comparer object wraps it in a new delegate each call.
         CollectionsMarshal.AsSpan(results)[start..].Sort(TopMostFirst);
     }
+
+    private Question? _kept;
+    private readonly List<PointerHit> _keptHits = new();
+
+    /// <summary>Everything a scan's answer depends on.</summary>
+    private readonly record struct Question(Camera Camera, Ray Ray, float MaxDistance, int Mask, bool Triggers, int BoundsEdits, int TargetEdits);
 
     private static readonly Comparison<PointerHit> TopMostFirst = static (a, b) =>
     {

@@ -62,6 +62,13 @@ public sealed class Engine
     /// <summary>The engine this thread last created or stepped; read through <see cref="Running"/>.</summary>
     internal static Engine? Current => _current;
 
+    /// <summary>
+    /// Counts the edits that change what lies under the pointer besides placements: an object's layer, a
+    /// renderer's sorting, a component added or removed. The pointer's raycaster keeps its hits while this and the
+    /// world's colliders stand still.
+    /// </summary>
+    internal int _hitTargetEdits;
+
     /// <summary>The run-wide state the game keeps in this engine (see <see cref="EngineSlot{T}"/>).</summary>
     public RunState State { get; } = new();
 

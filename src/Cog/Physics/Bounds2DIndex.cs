@@ -23,19 +23,36 @@ internal sealed class Bounds2DIndex
     private Entry[] _entries = new Entry[64];
     private readonly List<Collider2D> _stale = new();
 
+    /// <summary>
+    /// Counts every change to the set of colliders or to one of their shapes and placements, so a caller that kept
+    /// a query's answer can tell it still holds.
+    /// </summary>
+    public int Edits { get; private set; }
+
+    /// <summary>Polygons signed in: their points can change in place, unseen, so no answer over them is kept.</summary>
+    public int Polygons { get; private set; }
+
     public void Added(Collider2D c, int slot)
     {
         if (slot >= _entries.Length) Array.Resize(ref _entries, Math.Max(slot + 1, _entries.Length * 2));
+        if (c is PolygonCollider2D) Polygons++;
+        Edits++;
         Queue(c);
     }
 
-    /// <summary>A swap-remove moved the collider of <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public void Moved(int from, int to) => _entries[to] = _entries[from];
+    /// <summary>The collider left the world; a swap-remove moved the last slot's entry into its place.</summary>
+    public void Removed(Collider2D c, int from, int to)
+    {
+        if (from != to) _entries[to] = _entries[from];
+        if (c is PolygonCollider2D) Polygons--;
+        Edits++;
+    }
 
     public void Queue(Collider2D c)
     {
         if (c._boundsQueued) return;
         c._boundsQueued = true;
+        Edits++;
         _stale.Add(c);
     }
 

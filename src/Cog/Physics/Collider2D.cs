@@ -22,7 +22,17 @@ public abstract class Collider2D : Component, IPlacementWatcher
     }
 
     /// <summary>Marks a sensing shape rather than a solid one; queries include triggers while <see cref="PhysicsWorld.QueriesHitTriggers"/>.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+    private bool _isTrigger;
 
     protected override void OnEnable() => Engine.PhysicsWorld.Register(this);
     protected override void OnDisable() => Engine.PhysicsWorld.Unregister(this);

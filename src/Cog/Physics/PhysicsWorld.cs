@@ -53,8 +53,8 @@ public sealed class PhysicsWorld : IEngineSystem
             var moved = _colliders2D[last];
             _colliders2D[i] = moved;
             moved._worldSlot = i;
-            _bounds2D.Moved(last, i);
         }
+        _bounds2D.Removed(c, last, i);
         _colliders2D.RemoveAt(last);
         c._worldSlot = -1;
         c.Transform.Unwatch(c);

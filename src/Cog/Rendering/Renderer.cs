@@ -11,10 +11,32 @@ public abstract class Renderer : Component
     public string SortingLayerName
     {
         get => _sortingLayerName;
-        set => _sortingLayerName = string.IsNullOrEmpty(value) ? "Default" : value;
+        set
+        {
+            var name = string.IsNullOrEmpty(value) ? "Default" : value;
+            if (name == _sortingLayerName) return;
+            _sortingLayerName = name;
+            SortingEdited();
+        }
     }
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            SortingEdited();
+        }
+    }
+    private int _sortingOrder;
+
+    // Which of two sprites under the pointer is on top follows the sorting.
+    private void SortingEdited()
+    {
+        if (AttachedTo is { } go) go.Engine._hitTargetEdits++;
+    }
 
     /// <summary>Whether this renderer is drawn this frame.</summary>
     public bool IsVisible => IsActiveAndEnabled;

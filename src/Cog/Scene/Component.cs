@@ -32,6 +32,9 @@ public abstract class Component : EngineObject
         internal set => _gameObject = value;
     }
 
+    /// <summary>The object, or none before the component is attached.</summary>
+    internal GameObject? AttachedTo => _gameObject;
+
     public Transform Transform => GameObject.Transform;
     public Engine Engine => GameObject.Engine;
     public new string Name { get => GameObject.Name; set => GameObject.Name = value; }

@@ -15,7 +15,17 @@ public sealed class GameObject : EngineObject
 
     public Engine Engine { get; }
     public Transform Transform { get; }
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Engine._hitTargetEdits++;
+        }
+    }
+    private int _layer;
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Creates a root object in the engine's active scene.</summary>
@@ -56,6 +66,7 @@ public sealed class GameObject : EngineObject
     {
         c.GameObject = this;
         _components.Add(c);
+        Engine._hitTargetEdits++;
         Engine.Objects.OnComponentAdded(c);
         return c;
     }

@@ -68,6 +68,7 @@ public sealed partial class ObjectRegistry
         if (c._destroyed) return;
         c._destroyed = true;
         DestroyCount++;
+        _engine._hitTargetEdits++;
         c._runnable = false;
         c.StopAllRoutines();
         if (c._awoken) Guard(c, static x => x.CallOnDestroy(), "OnDestroy");
