@@ -14,6 +14,18 @@ public sealed class ArtOptions
     /// <summary>Rasterise while loading, so drawing never has to (a window wants this; headless runs do not).</summary>
     public bool RasterizeOnLoad { get; init; }
     public float PixelsPerUnit { get; init; } = 100f;
+    /// <summary>Where to count the SVG parses and the disposals of parsed drawings (tests, benchmarks); none counts nothing.</summary>
+    public ArtCounts? Counts { get; init; }
+}
+
+/// <summary>How often SVG files were parsed and how many of the parsed drawings were disposed again.</summary>
+public sealed class ArtCounts
+{
+    private int _parsed, _disposed;
+    public int Parsed => Volatile.Read(ref _parsed);
+    public int Disposed => Volatile.Read(ref _disposed);
+    internal void CountParse() => Interlocked.Increment(ref _parsed);
+    internal void CountDisposal() => Interlocked.Increment(ref _disposed);
 }
 
 /// <summary>
@@ -31,6 +43,9 @@ public static class ArtLoader
     {
         var resources = engine.Resources;
         var cache = options.CacheFolder == null ? null : new RasterCache(options.CacheFolder, engine.Log);
+        // The next scene often shows much of the same art (the shed and an invention, back and forth).
+        resources.KeepWhileRecent<Texture2D>();
+        resources.KeepWhileRecent<Sprite>();
         resources.RegisterLoader<Texture2D>(Extensions, r => LoadTexture(r, options, cache));
         resources.RegisterLoader<Sprite>(Extensions, r =>
         {
@@ -77,11 +92,12 @@ public static class ArtLoader
 
     private static Texture2D LoadSvg(ResourceRequest request, string name, byte[] bytes, string hash, ArtOptions options, RasterCache? cache)
     {
-        var source = new SvgSource(request, bytes, hash, cache);
+        var source = new SvgSource(request, bytes, hash, cache, options.Counts);
         if (!source.TryGetNominalSize(out var w, out var h, out var problem))
             return Broken(request, name, problem ?? "unreadable SVG");
         var texture = new Texture2D(name, w, h, source.Rasterize) { ContentHash = hash };
         if (options.RasterizeOnLoad) source.Prepare(QuantizeScale(options.RasterScale()));
+        else source.LetGoOfDrawing();
         return texture;
     }
 
@@ -93,10 +109,20 @@ public static class ArtLoader
     }
 
     /// <summary>
-    /// One SVG file: parsed only when a raster is not in the cache, and holding the raster made while loading
-    /// until the renderer takes it.
+    /// Nominal sizes of the SVGs parsed in this process, by content hash: the same art loaded again (every scene
+    /// load of a headless run, every test) needs no parse to know its size. Keyed by content, so what one engine
+    /// learns holds for every other.
     /// </summary>
-    private sealed class SvgSource(ResourceRequest request, byte[] bytes, string hash, RasterCache? cache)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (int Width, int Height)> KnownSizes = new();
+    private const int MostKnownSizes = 16_384;
+
+    /// <summary>
+    /// One SVG file: parsed only when neither its size nor the raster asked for is known, holding the raster made
+    /// while loading until the renderer takes it. The parsed drawing (native objects of the drawing library) is
+    /// disposed as soon as the raster it was parsed for is made, not left to the finalizer; a later raster at
+    /// another scale parses the file again.
+    /// </summary>
+    private sealed class SvgSource(ResourceRequest request, byte[] bytes, string hash, RasterCache? cache, ArtCounts? counts)
     {
         private SvgArt? _art;
         private bool _failed;
@@ -107,14 +133,41 @@ public static class ArtLoader
         public bool TryGetNominalSize(out int width, out int height, out string? problem)
         {
             problem = null;
-            if (cache != null && TryReadSize(out width, out height)) { _width = width; _height = height; return true; }
+            if (cache != null && TryReadSize(out width, out height)) { _width = width; _height = height; Remember(); return true; }
+            if (KnownSizes.TryGetValue(hash, out var known))
+            {
+                _width = width = known.Width;
+                _height = height = known.Height;
+                WriteSize(); // the next start reads it from the cache
+                return true;
+            }
             var art = Art(out problem);
             width = height = 0;
             if (art == null) return false;
             _width = width = art.Width;
             _height = height = art.Height;
+            Remember();
             WriteSize();
             return true;
+        }
+
+        private void Remember()
+        {
+            if (KnownSizes.Count < MostKnownSizes) KnownSizes.TryAdd(hash, (_width, _height));
+        }
+
+        /// <summary>No raster is made while loading: the drawing parsed for the size is disposed now.</summary>
+        public void LetGoOfDrawing()
+        {
+            Dispose(_art);
+            _art = null;
+        }
+
+        private void Dispose(SvgArt? art)
+        {
+            if (art == null) return;
+            art.Dispose();
+            counts?.CountDisposal();
         }
 
         /// <summary>
@@ -125,9 +178,15 @@ public static class ArtLoader
         /// </summary>
         public void Prepare(float scale)
         {
+            // The work owns the parsed drawing from here and disposes it once the raster is made.
             var art = _art;
+            _art = null;
             _preparedScale = scale;
-            _prepared = Task.Run(() => Make(scale, art, parseIfMissing: false));
+            _prepared = Task.Run(() =>
+            {
+                try { return Make(scale, art, parseIfMissing: false); }
+                finally { Dispose(art); }
+            });
         }
 
         public RgbaImage Rasterize(float scale)
@@ -145,7 +204,8 @@ public static class ArtLoader
                 }
                 if (ready != null && _preparedScale == scale) return ready;
             }
-            return Make(scale, _art, parseIfMissing: true)!;
+            try { return Make(scale, _art, parseIfMissing: true)!; }
+            finally { LetGoOfDrawing(); }
         }
 
         private (int Width, int Height) SizeAt(float scale)
@@ -191,6 +251,7 @@ public static class ArtLoader
             var text = Encoding.UTF8.GetString(bytes);
             _art = SvgArt.Parse(text, out problem);
             _failed = _art == null;
+            if (_art != null) counts?.CountParse();
             return _art;
         }
 

@@ -20,10 +20,13 @@ internal sealed class ArtFolder : IDisposable
     public void Write(string relative, string text) => File.WriteAllText(Path.Combine(Content, relative), text);
     public void Write(string relative, byte[] bytes) => File.WriteAllBytes(Path.Combine(Content, relative), bytes);
 
-    public HeadlessHost Host(float scale = 1f, bool cache = true)
+    public HeadlessHost Host(float scale = 1f, bool cache = true, ArtCounts? counts = null, bool rasterizeOnLoad = false)
     {
         var host = new HeadlessHost(contentRoot: Content, dataFolder: Path.Combine(Root, "data-" + Guid.NewGuid().ToString("N")));
-        ArtLoader.Register(host.Engine, new ArtOptions { RasterScale = () => scale, CacheFolder = cache ? Cache : null });
+        ArtLoader.Register(host.Engine, new ArtOptions
+        {
+            RasterScale = () => scale, CacheFolder = cache ? Cache : null, Counts = counts, RasterizeOnLoad = rasterizeOnLoad,
+        });
         return host;
     }
 
