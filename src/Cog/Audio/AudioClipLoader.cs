@@ -11,7 +11,12 @@ public static class AudioClipLoader
     /// <summary>OGG files longer than this (music) are kept compressed and decoded while they play.</summary>
     public const float StreamAboveSeconds = 20f;
 
-    public static void Register(ResourceManager resources) => resources.RegisterLoader<AudioClip>(Extensions, Load);
+    public static void Register(ResourceManager resources)
+    {
+        resources.RegisterLoader<AudioClip>(Extensions, Load);
+        // Decoding is most of a scene change's cost: sounds the last scenes played are kept for the next.
+        resources.KeepWhileRecent<AudioClip>();
+    }
 
     public static AudioClip? Load(ResourceRequest request)
     {
@@ -23,7 +28,7 @@ public static class AudioClipLoader
                 return WavDecoder.Decode(File.ReadAllBytes(request.FullPath), name);
             var bytes = File.ReadAllBytes(request.FullPath);
             var streamed = OggDecoder.OpenStreamed(bytes, name);
-            return streamed.Length > StreamAboveSeconds ? streamed : OggDecoder.Decode(new MemoryStream(bytes, false), name);
+            return streamed.Length > StreamAboveSeconds ? streamed : OggDecoder.Decode(bytes, name);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using NVorbis;
 
 namespace Cog;
@@ -33,7 +34,8 @@ public static class OggDecoder
         using (var reader = new VorbisReader(new MemoryStream(encoded, false), true))
         {
             (channels, rate) = Check(reader);
-            frames = reader.TotalSamples;
+            frames = LengthFromLastPage(encoded);
+            if (frames <= 0) frames = reader.TotalSamples;
             var probe = new float[256 * channels];
             if (reader.ReadSamples(probe, 0, probe.Length) <= 0) throw new InvalidDataException("no samples in Vorbis stream");
         }
@@ -46,6 +48,90 @@ public static class OggDecoder
             Samples = (int)frames,
             OpenReader = () => new Reader(encoded),
         };
+    }
+
+    /// <summary>
+    /// Decodes a whole file held in memory, straight into a sample array of the length its last page gives (the
+    /// decoder's own count of the length walks every page of the file first).
+    /// </summary>
+    public static AudioClip Decode(byte[] encoded, string name)
+    {
+        long length = LengthFromLastPage(encoded);
+        if (length <= 0 || length > int.MaxValue / 8) return Decode(new MemoryStream(encoded, false), name);
+        using var reader = new VorbisReader(new MemoryStream(encoded, false), true);
+        var (channels, rate) = Check(reader);
+        var data = new float[length * channels];
+        int filled = 0, read;
+        var buffer = new float[4096 * channels];
+        while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+        {
+            // A file whose last page promises less than it holds still gives every sample.
+            if (filled + read > data.Length) Array.Resize(ref data, Math.Max(filled + read, data.Length * 2));
+            buffer.AsSpan(0, read).CopyTo(data.AsSpan(filled));
+            filled += read;
+        }
+        int frames = filled / channels;
+        if (frames == 0) throw new InvalidDataException("no samples in Vorbis stream");
+        if (data.Length != frames * channels) Array.Resize(ref data, frames * channels);
+        return new AudioClip { Name = name, Channels = channels, Frequency = rate, Samples = frames, Data = data };
+    }
+
+    /// <summary>
+    /// The stream's length in sample frames as its last page gives it (the granule position of the last page of
+    /// the first logical stream), or -1 when the bytes do not end in such a page.
+    /// </summary>
+    public static long LengthFromLastPage(ReadOnlySpan<byte> ogg)
+    {
+        const int HeaderSize = 27;
+        if (ogg.Length < HeaderSize || !ogg[..4].SequenceEqual("OggS"u8)) return -1;
+        uint serial = BinaryPrimitives.ReadUInt32LittleEndian(ogg[14..]);
+        for (int end = ogg.Length; end > 0;)
+        {
+            int at = ogg[..end].LastIndexOf("OggS"u8);
+            if (at < 0) return -1;
+            var page = ogg[at..];
+            if (IsWholePage(page) && BinaryPrimitives.ReadUInt32LittleEndian(page[14..]) == serial)
+            {
+                long granule = BinaryPrimitives.ReadInt64LittleEndian(page[6..]);
+                if (granule > 0) return granule; // -1: no packet ends on this page
+            }
+            end = at + 3; // the capture pattern may also appear inside page data: look further back
+        }
+        return -1;
+    }
+
+    // A page of version 0 whose segments fit in the bytes and whose checksum holds.
+    private static bool IsWholePage(ReadOnlySpan<byte> page)
+    {
+        if (page.Length < 27 || page[4] != 0) return false;
+        int segments = page[26];
+        if (page.Length < 27 + segments) return false;
+        int size = 27 + segments;
+        foreach (var lacing in page.Slice(27, segments)) size += lacing;
+        if (page.Length < size) return false;
+        uint stored = BinaryPrimitives.ReadUInt32LittleEndian(page[22..]);
+        uint crc = 0;
+        for (int i = 0; i < size; i++)
+        {
+            byte b = i is >= 22 and < 26 ? (byte)0 : page[i];
+            crc = (crc << 8) ^ CrcTable[(byte)(crc >> 24) ^ b];
+        }
+        return crc == stored;
+    }
+
+    // The page checksum: CRC-32 with polynomial 0x04C11DB7, no reflection, starting from 0.
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    private static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (uint i = 0; i < 256; i++)
+        {
+            uint r = i << 24;
+            for (int k = 0; k < 8; k++) r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
+            table[i] = r;
+        }
+        return table;
     }
 
     private static (int channels, int rate) Check(VorbisReader reader)

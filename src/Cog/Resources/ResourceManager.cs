@@ -10,8 +10,10 @@ public readonly record struct ResourceRequest(string Path, string FullPath, Logg
 /// <summary>
 /// Resources by path, relative to the content root and written with forward slashes, with or without the file
 /// extension ("SFX/plop" finds "SFX/plop.ogg"). Loaders are registered per type; results are cached by normalised
-/// path and type and dropped when a scene unloads. A rooted path, a path that climbs out with "..", or one that
-/// resolves outside the root is refused with an error and gives none; so does a missing file.
+/// path and type and dropped when a scene unloads, except media (art, sounds: <see cref="KeepWhileRecent{T}"/>),
+/// which stay while one of the last <see cref="RecentScenes"/> scenes asked for them, so going back and forth does
+/// not read and decode the same files again. A rooted path, a path that climbs out with "..", or one that resolves
+/// outside the root is refused with an error and gives none; so does a missing file.
 /// </summary>
 public sealed class ResourceManager
 {
@@ -23,6 +25,13 @@ public sealed class ResourceManager
     private readonly Dictionary<(string path, Type type), object?> _cache = new();
     private readonly HashSet<(string path, Type type)> _pinned = new();
     private readonly HashSet<Type> _sharedTypes = new();
+    private readonly HashSet<Type> _recentTypes = new();
+    // The scene (counted by unloads) that last asked for each cached resource of a type kept while recent.
+    private readonly Dictionary<(string path, Type type), int> _lastAsked = new();
+    private int _scene;
+
+    /// <summary>Media stay cached while one of this many scenes (the one showing and those before it) asked for them.</summary>
+    public const int RecentScenes = 3;
 
     public ResourceManager(Logger log, string? contentRoot)
     {
@@ -40,6 +49,13 @@ public sealed class ResourceManager
     /// levels the settings set must be the one every later scene routes its sounds through).
     /// </summary>
     public void KeepAcrossScenes<T>() where T : class => _sharedTypes.Add(typeof(T));
+
+    /// <summary>
+    /// Resources of this type outlive the scene that loaded them while one of the last <see cref="RecentScenes"/>
+    /// scenes asked for them (for what no scene changes once loaded: art, sounds); what none of them asked for is
+    /// let go at the next scene change.
+    /// </summary>
+    public void KeepWhileRecent<T>() where T : class => _recentTypes.Add(typeof(T));
 
     /// <summary>Registers how to load a type: the file extensions to try, in order, and the loader.</summary>
     public void RegisterLoader<T>(IReadOnlyList<string> extensions, Func<ResourceRequest, T?> load) where T : class =>
@@ -83,7 +99,9 @@ public sealed class ResourceManager
     {
         value = null;
         var n = Normalise(path);
-        return n != null && _cache.TryGetValue((n, type), out value) && value != null;
+        if (n == null || !_cache.TryGetValue((n, type), out value) || value == null) return false;
+        if (_recentTypes.Contains(type)) _lastAsked[(n, type)] = _scene;
+        return true;
     }
 
     /// <summary>The type whose loader reads files with this compound ending (".mixer.json"), for tools that check every file.</summary>
@@ -117,7 +135,11 @@ public sealed class ResourceManager
             return null;
         }
         var key = (normalised, type);
-        if (_cache.TryGetValue(key, out var cached)) return cached;
+        if (_cache.TryGetValue(key, out var cached))
+        {
+            if (cached != null && _recentTypes.Contains(type)) _lastAsked[key] = _scene;
+            return cached;
+        }
 
         var loader = FindLoader(type);
         if (loader == null)
@@ -146,6 +168,7 @@ public sealed class ResourceManager
                 break;
         }
         _cache[key] = result;
+        if (result != null && _recentTypes.Contains(type)) _lastAsked[key] = _scene;
         return result;
     }
 
@@ -173,6 +196,7 @@ public sealed class ResourceManager
         {
             _cache.Remove(key);
             _pinned.Remove(key);
+            _lastAsked.Remove(key);
         }
         return true;
     }
@@ -308,8 +332,15 @@ public sealed class ResourceManager
 
     internal void OnSceneUnloaded()
     {
+        _scene++;
         if (_cache.Count == 0) return;
         foreach (var key in _cache.Keys.ToArray())
-            if (!_pinned.Contains(key) && !_sharedTypes.Contains(key.type)) _cache.Remove(key);
+        {
+            if (_pinned.Contains(key) || _sharedTypes.Contains(key.type)) continue;
+            // A failed load is tried again in the next scene: the file may be there by then.
+            if (_lastAsked.TryGetValue(key, out var asked) && asked > _scene - 1 - RecentScenes) continue;
+            _cache.Remove(key);
+            _lastAsked.Remove(key);
+        }
     }
 }
