@@ -6,6 +6,14 @@ namespace SfxSynth;
 /// </summary>
 public static partial class Catalogue
 {
+    // A reed horn: strong low harmonics, a soft breathy attack and a little vibrato on held notes.
+    // Properties, not fields: the catalogue is built by another part of this class, before these would be set.
+    private static Partial[] ReedP => [new(1, 1), new(2, 0.7), new(3, 0.55), new(4, 0.35), new(5, 0.25), new(6, 0.14), new(7, 0.08)];
+    private static Partial[] Brass => [new(1, 1), new(1.51, 0.6), new(2.33, 0.45), new(3.17, 0.3), new(4.06, 0.2)];
+
+    private static Tone Reed(double start, double dur, int note, double gain = 1, double vibrato = 8) =>
+        new(start, dur, Hz(note) * 0.97, Hz(note), 0.04, ReedP, 0.02, 0, Math.Min(0.08, dur * 0.4), gain, 5.5, vibrato);
+
     private static IEnumerable<Sound> InventionSounds() =>
     [
         new("LightsOn_TickTock", "the wall clock: a tick and a lower tock as the pendulum swings",
@@ -126,5 +134,23 @@ public static partial class Catalogue
         new("GardenTomato_Plop", "a tomato landing in a wicker basket: a round plop and a creak",
             [Slide(0, 0.12, 260, 720, 0.1, SineP, 0.9, 0.002, 0.05, 0.04), Slide(0.08, 0.25, 420, 520, 0.2, SoftBuzz, 0.25, 0.01, 0, 0.08, 18, 30)],
             [Hiss(0, 0.06, FilterKind.LowPass, 1400, 700, 0.8, 0.4, 174, 0.001, 0.02)]),
+        new("Jazz_Xylo", "the ball rolling down the xylophone: a quick rising run of eight bright bars",
+            [Mallet(0, C5, 0.25, 0.8), Mallet(0.11, D5, 0.25, 0.8), Mallet(0.22, E5, 0.25, 0.85), Mallet(0.33, G5, 0.25, 0.85),
+             Mallet(0.44, A5, 0.25, 0.9), Mallet(0.55, C6, 0.28, 0.9), Mallet(0.66, D6, 0.28, 0.95), Mallet(0.77, E6, 0.4, 1)],
+            []),
+        new("Jazz_Drum", "the ball bouncing on the snare drum: a boom with a rattle, then a smaller one",
+            [Slide(0, 0.35, 190, 80, 0.12, SineP, 1, 0.001, 0.12, 0.08), Slide(0.36, 0.25, 180, 85, 0.1, SineP, 0.55, 0.001, 0.08, 0.06)],
+            [Hiss(0, 0.25, FilterKind.BandPass, 3000, 2200, 0.9, 0.6, 251, 0.001, 0.08), Hiss(0.36, 0.18, FilterKind.BandPass, 3000, 2200, 0.9, 0.35, 252, 0.001, 0.06)]),
+        new("Jazz_Cymbal", "the ball striking the cymbal: a shimmering brassy crash that rings away",
+            [Slide(0, 1.4, 523, 523, 0, Brass, 0.25, 0.001, 0.45, 0.2), Slide(0, 1.4, 1187, 1187, 0, Brass, 0.15, 0.001, 0.35, 0.2)],
+            [Hiss(0, 1.5, FilterKind.HighPass, 5500, 7000, 0.7, 1, 253, 0.001, 0.5, 0.3), Hiss(0, 0.2, FilterKind.BandPass, 3500, 3000, 1.2, 0.5, 254, 0.001, 0.05)],
+            SoftenHz: 12000),
+        new("Jazz_Squeeze", "the rubber bulb squashed: a wheezy squeak of air",
+            [Slide(0, 0.22, 700, 950, 0.2, Triangle, 0.5, 0.01, 0.08, 0.05, 20, 40)],
+            [Hiss(0, 0.25, FilterKind.BandPass, 1800, 2600, 1.5, 0.6, 255, 0.01, 0.1, 0.06)]),
+        new("Jazz_Horn", "the horn plays its lick: doo-ba-doo-ba-daaah, with a swing and a wobbly last note over a low tuba note",
+            [Reed(0, 0.16, C5, 0.8), Reed(0.22, 0.12, E5, 0.75), Reed(0.38, 0.16, G5, 0.8), Reed(0.6, 0.12, A5, 0.75),
+             Reed(0.76, 0.16, G5, 0.8), Reed(0.98, 0.9, C6, 0.9, 22), Reed(0.98, 0.9, C4, 0.4)],
+            [Hiss(0, 1.8, FilterKind.BandPass, 2200, 2000, 0.8, 0.03, 256, 0.02, 0, 0.2)]),
     ];
 }

@@ -89,6 +89,9 @@ public class InventionSceneTests
         Assert.InRange(play.Parts.Count(p => p.isFake), 0, 2);
         var byName = play.Real.ToDictionary(p => p.GameObject.Name);
         foreach (var name in InventionDescriptions.Get(scene).Placeable(null)) play.Place(byName[name]);
+        // The place sounds ring out first, as they do before a child reaches the play button: four of them at once
+        // would hold four of the five effect voices while the machine's first sound and the completion bling start.
+        play.Host.RunFor(1.0);
         play.Events.Clear();
         var states = play.PressPlay();
         Assert.InRange(states.Count, 5, 10);
