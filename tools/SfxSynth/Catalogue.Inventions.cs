@@ -152,5 +152,16 @@ public static partial class Catalogue
             [Reed(0, 0.16, C5, 0.8), Reed(0.22, 0.12, E5, 0.75), Reed(0.38, 0.16, G5, 0.8), Reed(0.6, 0.12, A5, 0.75),
              Reed(0.76, 0.16, G5, 0.8), Reed(0.98, 0.9, C6, 0.9, 22), Reed(0.98, 0.9, C4, 0.4)],
             [Hiss(0, 1.8, FilterKind.BandPass, 2200, 2000, 0.8, 0.03, 256, 0.02, 0, 0.2)]),
+        new("GardenDung_Squeak", "a wheelbarrow's dry wheel: two squeaks as it turns",
+            [Slide(0, 0.16, 1300, 1750, 0.12, SoftBuzz, 0.35, 0.01, 0, 0.04, 22, 35), Slide(0.26, 0.18, 1200, 1650, 0.14, SoftBuzz, 0.32, 0.01, 0, 0.05, 20, 35)],
+            [Hiss(0, 0.45, FilterKind.BandPass, 700, 500, 1.2, 0.25, 171, 0.01, 0, 0.1)],
+            SoftenHz: 6000),
+        new("GardenDung_Splat", "a heap of dung flopping down: a wet, squelchy splat",
+            [Slide(0, 0.22, 180, 60, 0.15, SineP, 1, 0.002, 0.06, 0.06), Slide(0.05, 0.12, 500, 260, 0.1, Warm, 0.25, 0.002, 0.03, 0.03)],
+            [Hiss(0, 0.3, FilterKind.LowPass, 2200, 500, 0.9, 0.8, 172, 0.002, 0.06, 0.08, 38, 0.6)]),
+        new("GardenDung_Bloom", "a sunflower shooting up and opening: a leafy whoosh under a rising chime",
+            [Slide(0, 0.8, 260, 780, 0.7, Warm, 0.4, 0.03, 0, 0.1, 6, 20), Bell(0.7, C6, 0.3, 0.45), Bell(0.8, E6, 0.3, 0.45), Bell(0.9, G6, 0.4, 0.5)],
+            [Hiss(0, 0.8, FilterKind.BandPass, 1800, 4200, 1.2, 0.5, 173, 0.05, 0, 0.2, 18, 0.5)],
+            SoftenHz: 6000),
     ];
 }

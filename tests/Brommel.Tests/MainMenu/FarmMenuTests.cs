@@ -138,36 +138,38 @@ public sealed class FarmMenuTests
     [Fact]
     public void AnInventionNotBuiltYet_Sleeps_AndWakesTheDayItsSceneExists()
     {
-        using var f = new FarmMenuFixture(before: e => e.Scenes.Register("GardenCarrot", _ => { }));
+        using var f = new FarmMenuFixture(before: e => e.Scenes.Register("LakeHookStuck", _ => { }));
         f.PlayDown();
-        f.Click(f.AreaButton(InventionGroupType.Garden));
+        f.Click(f.AreaButton(InventionGroupType.Lake));
         f.Host.RunFor(0.2);
-        var asleep = f.StartButton("GardenDung");
-        var awake = f.StartButton("GardenCarrot");
+        var asleep = f.StartButton("LakePike");
+        var awake = f.StartButton("LakeHookStuck");
         Assert.True(asleep.notReadyMark!.ActiveSelf);
         Assert.False(awake.notReadyMark!.ActiveSelf);
-        Assert.Equal("Dung", asleep.GetComponentsInChildren<Text>()[0].Content);
+        Assert.Equal("Pike", asleep.GetComponentsInChildren<Text>()[0].Content);
 
         f.Click(asleep);
         f.Host.RunFor(1.5);
         Assert.Equal("FarmMenu", f.Engine.Scenes.ActiveSceneName);
-        Assert.Contains("StartInventionButton: 'GardenDung' is not built yet", f.Host.Log.Messages());
+        Assert.Contains("StartInventionButton: 'LakePike' is not built yet", f.Host.Log.Messages());
 
         f.Click(awake);
-        Assert.True(f.Host.RunUntil(() => f.Engine.Scenes.ActiveSceneName == "GardenCarrot", 5));
+        Assert.True(f.Host.RunUntil(() => f.Engine.Scenes.ActiveSceneName == "LakeHookStuck", 5));
     }
 
-    [Fact]
-    public void TheShippedGardenInvention_IsAwake_AndItsButtonOpensIt()
+    [Theory]
+    [InlineData("GardenPotatoes")]
+    [InlineData("GardenDung")]
+    public void AShippedGardenInvention_IsAwake_AndItsButtonOpensIt(string invention)
     {
         using var f = new FarmMenuFixture();
         f.PlayDown();
         f.Click(f.AreaButton(InventionGroupType.Garden));
         f.Host.RunFor(0.2);
-        var button = f.StartButton("GardenPotatoes");
+        var button = f.StartButton(invention);
         Assert.False(button.notReadyMark!.ActiveSelf);
         f.Click(button);
-        Assert.True(f.Host.RunUntil(() => f.Engine.Scenes.ActiveSceneName == "GardenPotatoes", 5));
+        Assert.True(f.Host.RunUntil(() => f.Engine.Scenes.ActiveSceneName == invention, 5));
         Assert.NotNull(f.Engine.Objects.FindObjectOfType<FarmProgressRecorder>());
         Assert.Null(f.Engine.Objects.FindObjectOfType<LevelDataHolder>());
     }
