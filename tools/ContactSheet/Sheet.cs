@@ -82,6 +82,7 @@ public sealed class Sheet(string contentRoot) : IDisposable
         canvas.Clear(SKColor.Parse(forge.Sky));
         var screen = Matrix3x2.CreateScale(PixelsPerUnit, -PixelsPerUnit) * Matrix3x2.CreateTranslation(FrameWidth / 2f, FrameHeight / 2f);
         DrawArt(canvas, forge.BackgroundArt, Matrix3x2.Identity, screen, 1f);
+        DrawArt(canvas, Forge.BoardArt, Matrix3x2.CreateTranslation(Forge.BoardCentre), screen, 1f);
         foreach (var d in drawn.OrderBy(d => d.Order)) DrawArt(canvas, d.Art, d.World, screen, d.Alpha);
         using var shade = new SKPaint { Color = new SKColor(0xb8, 0x44, 0x3a, 0x55), IsAntialias = true };
         foreach (var box in new[] { Forge.PlayButton, Forge.BackButton, Forge.StarButton, Forge.Board, Forge.Cat })

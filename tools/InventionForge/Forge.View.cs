@@ -14,6 +14,11 @@ public sealed partial class Forge
 
     public string BackgroundArt => Art(Str(_description!, "background") ?? "background");
 
+    /// <summary>The parts board every invention shows over its background, and where its centre lies.</summary>
+    public const string BoardArt = "art/inventions/Common/parts_board";
+
+    public static readonly Vector2 BoardCentre = new(-5.96f, 0.32f);
+
     /// <summary>Which objects are switched on by themselves once the given parts are placed.</summary>
     public Dictionary<string, bool> Switches(IEnumerable<string> placed) => ActiveAfter(placed);
 

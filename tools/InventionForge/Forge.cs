@@ -96,13 +96,16 @@ public sealed partial class Forge(string contentRoot)
         }
 
         if (desc.ContainsKey("steps")) ApplySteps(desc);
+        var machineObject = new JsonObject { ["name"] = Machine, ["children"] = Nodes(machine, Machine) };
         var objects = new JsonArray
         {
             Camera(Str(desc, "sky") ?? "#87BFEB"),
             Sprite("Background", Art(Str(desc, "background") ?? "background"), [0, 0], "Background", 0),
+            // The board the loose parts lie on is the same in every invention, so no background has to draw it.
+            Sprite("PartsBoard", BoardArt, [BoardCentre.X, BoardCentre.Y], "Background", 1),
             new JsonObject { ["prefab"] = "Prefabs/AudioManager" },
             Hub(Obj(desc["rewards"] ?? new JsonObject()), Bool(desc, "firstLevel"), IsFarm),
-            new JsonObject { ["name"] = Machine, ["children"] = Nodes(machine, Machine) },
+            machineObject,
             new JsonObject { ["name"] = Parts, ["children"] = new JsonArray(parts.Select(p => (JsonNode)Part(Obj(p))).ToArray()) },
             Canvas(),
             GuidanceCanvas(Obj(desc["rewards"] ?? new JsonObject()), IsFarm),
@@ -112,7 +115,7 @@ public sealed partial class Forge(string contentRoot)
             new JsonObject { ["prefab"] = "Prefabs/Crossfade" },
         };
         // Ghosts go into the machine next to their slot, drawn under it.
-        AddGhosts(objects[4]!.AsObject(), parts);
+        AddGhosts(machineObject, parts);
 
         var scene = new JsonObject { ["objects"] = objects };
         _outputs["scenes/" + _scene + ".json"] = (madeBy != null
