@@ -102,7 +102,6 @@ public sealed partial class Forge(string contentRoot)
             Camera(Str(desc, "sky") ?? "#87BFEB"),
             Sprite("Background", Art(Str(desc, "background") ?? "background"), [0, 0], "Background", 0),
             // The board the loose parts lie on is the same in every invention, so no background has to draw it.
-            Sprite("PartsBoard", BoardArt, [BoardCentre.X, BoardCentre.Y], "Background", 1),
             new JsonObject { ["prefab"] = "Prefabs/AudioManager" },
             Hub(Obj(desc["rewards"] ?? new JsonObject()), Bool(desc, "firstLevel"), IsFarm),
             machineObject,
@@ -114,6 +113,9 @@ public sealed partial class Forge(string contentRoot)
             // The barn-board cover: the scene opens from it, and leaves behind it through SceneTransitionManager.
             new JsonObject { ["prefab"] = "Prefabs/Crossfade" },
         };
+        // The board the loose parts lie on is the same in every invention, so no background has to draw it.
+        if (desc["partsBoard"] is not JsonValue board || !board.TryGetValue<bool>(out var drawBoard) || drawBoard)
+            objects.Insert(2, Sprite("PartsBoard", BoardArt, [BoardCentre.X, BoardCentre.Y], "Background", 1));
         // Ghosts go into the machine next to their slot, drawn under it.
         AddGhosts(machineObject, parts);
 

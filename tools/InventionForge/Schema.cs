@@ -27,7 +27,7 @@ public static class Schema
     {
         ["description"] = new()
         {
-            ["scene"] = S(true), ["firstLevel"] = B, ["art"] = S(), ["sky"] = S(), ["background"] = S(),
+            ["scene"] = S(true), ["firstLevel"] = B, ["partsBoard"] = B, ["art"] = S(), ["sky"] = S(), ["background"] = S(),
             ["rewards"] = O("rewards"), ["machine"] = A("object", true), ["parts"] = A("part", true),
             ["goal"] = S(), ["steps"] = A("step"),
         },

@@ -42,6 +42,8 @@ public static class Description
             ["scene"] = "SantaMachine",
             ["art"] = "art/santa",
             ["sky"] = "#5a3a1e",
+            // The wardrobe and the screens take the place a parts board has in an invention.
+            ["partsBoard"] = false,
             ["background"] = "room0",
             ["machine"] = machine,
             ["parts"] = parts,
