@@ -1,6 +1,9 @@
 using System.Numerics;
 using Brommel.Framework.Audio;
+using Brommel.Framework.ParentalGate;
+using Brommel.Framework.Platform;
 using Brommel.Framework.SceneFlow;
+using Brommel.Framework.Settings;
 using Cog;
 
 namespace Brommel.StartMenu;
@@ -42,9 +45,19 @@ public sealed class StartScreen : Component
         if (pressed) return;
         var input = Engine.Input;
         if (!input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.Space) && !input.GetKeyDown(Key.KeypadEnter)) return;
+        // The keys belong to an open settings window or parental gate: the Enter that answers the gate must not
+        // also start the game behind it.
+        if (PopupOpen()) return;
         // The keys play at any moment, even while the figures talk and the button is put away.
         if (playButton.IsAlive()) playButton.OnClick.Invoke();
         else MoveToEnd();
+    }
+
+    private static bool PopupOpen()
+    {
+        foreach (var handler in AndroidBackButtonListener.Listener.eventHandlers)
+            if (handler is SettingsWindow or ParentalGatePopup) return true;
+        return false;
     }
 
     private void MoveToEnd()

@@ -1,4 +1,5 @@
 using Brommel.Framework.Saving;
+using Brommel.Framework.Settings;
 using Brommel.Hub;
 using Brommel.StartMenu;
 using Brommel.Tests.Audio;
@@ -84,6 +85,32 @@ public class StartMenuTests
         host.Input.Release(Key.Enter);
         Assert.Equal(1, PlayPresses(host));
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == "Menu", 10));
+    }
+
+    [Fact]
+    public void Enter_WhileTheSettingsWindowIsOpen_BelongsToTheWindow_AndPlaysOnlyOnceItIsClosed()
+    {
+        using var host = Open();
+        Assert.True(host.RunUntil(() => Find<StartScreen>(host).playButton!.GameObject.ActiveInHierarchy, 80));
+        var gear = Find<SettingsGear>(host);
+        gear.OpenSettings();
+        host.Step();
+        Assert.True(gear.IsWindowOpen);
+        foreach (var key in new[] { Key.Enter, Key.KeypadEnter, Key.Space })
+        {
+            host.Input.Press(key);
+            host.Step();
+            host.Input.Release(key);
+            host.Step();
+        }
+        Assert.Equal(0, PlayPresses(host));
+
+        gear.window!.SetActive(false);
+        host.Step();
+        host.Input.Press(Key.Enter);
+        host.Step();
+        host.Input.Release(Key.Enter);
+        Assert.Equal(1, PlayPresses(host));
     }
 
     private static void SaveMachine(ProgressIO io, bool? played, params bool[] placed)
