@@ -5,8 +5,9 @@ using System.Text.RegularExpressions;
 namespace Cog.Raylib.Bench;
 
 /// <summary>
-/// Time from process start to the first drawn frame: a bare Raylib-cs window, the game's sample scene with an
-/// empty raster cache (cold) and with the cache of an earlier start (warm). Each is started several times on
+/// Time from process start to the first drawn frame: a bare Raylib-cs window, and the game as a child starts it
+/// (its first scene, the boot scene leading to the studio logo) with an empty raster cache (cold) and with the
+/// cache of an earlier start (warm). Each is started several times on
 /// the current display and the median is reported.
 /// </summary>
 internal static partial class StartupBench
@@ -34,8 +35,8 @@ internal static partial class StartupBench
         double b = Median(bare), c = Median(cold), w = Median(warm);
         Console.WriteLine(string.Create(ci, $"Start-up to the first drawn frame (median of {runs}):"));
         Console.WriteLine(string.Create(ci, $"  bare Raylib-cs window: {b,6:0} ms"));
-        Console.WriteLine(string.Create(ci, $"  sample scene, cold:    {c,6:0} ms  (+{c - b:0} ms)"));
-        Console.WriteLine(string.Create(ci, $"  sample scene, warm:    {w,6:0} ms  (+{w - b:0} ms)"));
+        Console.WriteLine(string.Create(ci, $"  the game, cold:        {c,6:0} ms  (+{c - b:0} ms)"));
+        Console.WriteLine(string.Create(ci, $"  the game, warm:        {w,6:0} ms  (+{w - b:0} ms)"));
         return 0;
     }
 
