@@ -160,6 +160,7 @@ public sealed class FarmMenuTests
     [Theory]
     [InlineData("GardenPotatoes")]
     [InlineData("GardenDung")]
+    [InlineData("GardenCarrot")]
     public void AShippedGardenInvention_IsAwake_AndItsButtonOpensIt(string invention)
     {
         using var f = new FarmMenuFixture();
