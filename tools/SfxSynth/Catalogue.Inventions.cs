@@ -16,6 +16,20 @@ public static partial class Catalogue
 
     private static IEnumerable<Sound> InventionSounds() =>
     [
+        new("CakeLift_Squeak", "the tap's handle turning: a short rusty squeak",
+            [Slide(0, 0.22, 900, 1250, 0.2, Triangle, 0.5, 0.01, 0, 0.05, 22, 40)],
+            [Hiss(0, 0.2, FilterKind.BandPass, 2400, 3000, 2, 0.3, 261, 0.01, 0, 0.05)],
+            LevelDb: -2),
+        new("CakeLift_Pour", "water running from the tap into a tin pail: a bright drumming gush",
+            [Slide(0, 1.2, 300, 620, 1.1, SineP, 0.25, 0.02, 0, 0.3, 9, 50)],
+            [Hiss(0, 1.3, FilterKind.BandPass, 1400, 2600, 0.9, 0.9, 262, 0.03, 0, 0.3, 23, 0.4)]),
+        new("CakeLift_Crank", "the pulley running and its crank whirling: a wooden rumble with quick clicks",
+            [Slide(0, 2.0, 95, 120, 1.5, SoftBuzz, 0.35, 0.08, 0, 0.35, 12, 8)],
+            Ratchet(263, 12, 0.16),
+            SoftenHz: 6000),
+        new("CakeLift_Party", "the cake arrives at the party: a party blower's toot and a happy bell run",
+            [Slide(0, 0.35, Hz(G4), Hz(C5), 0.1, Warm, 0.5, 0.01, 0, 0.08, 6, 15), Bell(0.35, C6, 0.3, 0.5), Bell(0.47, E6, 0.3, 0.55), Bell(0.59, G6, 0.35, 0.6), Bell(0.72, C7, 0.5, 0.5)],
+            []),
         new("LightsOn_TickTock", "the wall clock: a tick and a lower tock as the pendulum swings",
             [Slide(0, 0.04, 2400, 2200, 0.03, Wood, 0.45, 0.0005, 0.008, 0.01), Slide(0.42, 0.05, 1500, 1350, 0.04, Wood, 0.5, 0.0005, 0.01, 0.012)],
             [Hiss(0, 0.02, FilterKind.BandPass, 3500, 3000, 3, 0.6, 211, 0.0005, 0.004), Hiss(0.42, 0.025, FilterKind.BandPass, 2400, 2000, 3, 0.6, 212, 0.0005, 0.005)],
