@@ -53,6 +53,13 @@ public sealed class Physics2DRaycaster : IPointerRaycaster
         for (int i = start; i < results.Count; i++) _keptHits.Add(results[i]);
     }
 
+    /// <summary>Lets go of the kept hits and camera (a scene that is gone must not be held by them).</summary>
+    internal void ForgetKept()
+    {
+        _kept = null;
+        _keptHits.Clear();
+    }
+
     /// <summary>How many times the colliders were scanned (a still pointer over a still scene adds none).</summary>
     public int Scans { get; private set; }
 

@@ -69,6 +69,13 @@ public sealed partial class PointerEventSystem
         if (!anyPress && !anyDown && !hover)
         {
             if (left._hovered.Count > 0 || left.PointerEnter != null) HandleEnterExit(left, null);
+            // Nothing is under a mouse that has left; what was is not held (it may belong to a scene since left).
+            foreach (var data in _mouse)
+            {
+                data.PointerCurrentRaycast = null;
+                data.EnterEventCamera = null;
+                data.PointerEnter = null;
+            }
             return;
         }
 

@@ -16,6 +16,8 @@ public sealed class ScriptedInput : IInputDevice
     private readonly int[] _quickClicks = new int[3];
 
     public Vector2 MousePosition { get; set; }
+    /// <summary>Whether the mouse is over the window (off: it has left, as when the child's hand is elsewhere).</summary>
+    public bool MousePresent { get; set; } = true;
 
     public void Press(Key key) => _keys.Add(key);
     public void Release(Key key) => _keys.Remove(key);
@@ -37,6 +39,7 @@ public sealed class ScriptedInput : IInputDevice
         frame.KeysHeld.UnionWith(_keys);
         Array.Copy(_buttons, frame.MouseButtonsHeld, 3);
         frame.MousePosition = MousePosition;
+        frame.MousePresent = MousePresent;
         frame.WheelDelta = _wheel;
         frame.Touches.Clear();
         foreach (var (id, pos) in _touches) frame.Touches.Add(new TouchPoint(id, pos));

@@ -54,6 +54,7 @@ public sealed class Engine
         AudioClipLoader.Register(Resources);
         AudioMixerLoader.Register(Resources);
         Scenes.Unloaded += Resources.OnSceneUnloaded;
+        Scenes.Unloaded += PointerEventSystem.For(this).WorldRaycaster.ForgetKept;
         Content = new ContentLoader(this);
         _lastClock = _startClock = _clock.Now;
         _current = this;

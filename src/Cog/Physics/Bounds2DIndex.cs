@@ -48,6 +48,22 @@ internal sealed class Bounds2DIndex
         Edits++;
     }
 
+    /// <summary>
+    /// A collider left the world (its slot is already cleared). Once most of the queue belongs to colliders that
+    /// left, they are taken out of it, so a queue that no query empties (no ray cast for a whole visit) never holds
+    /// on to the objects of a scene that is gone.
+    /// </summary>
+    public void Left(int live)
+    {
+        if (_stale.Count <= 2 * live) return;
+        _stale.RemoveAll(static c =>
+        {
+            if (c._worldSlot >= 0) return false;
+            c._boundsQueued = false;
+            return true;
+        });
+    }
+
     public void Queue(Collider2D c)
     {
         if (c._boundsQueued) return;

@@ -58,6 +58,7 @@ public sealed class PhysicsWorld : IEngineSystem
         _colliders2D.RemoveAt(last);
         c._worldSlot = -1;
         c.Transform.Unwatch(c);
+        _bounds2D.Left(_colliders2D.Count);
     }
 
     internal readonly Bounds3DIndex _bounds3D = new();
@@ -86,6 +87,7 @@ public sealed class PhysicsWorld : IEngineSystem
         _colliders3D.RemoveAt(last);
         c._worldSlot = -1;
         c.Transform.Unwatch(c);
+        _bounds3D.Left(_colliders3D.Count);
     }
 
     private static void Register<T>(List<T> list, T c, ref int slot)
