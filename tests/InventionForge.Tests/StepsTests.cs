@@ -83,5 +83,21 @@ public sealed class StepsTests : IDisposable
         Assert.Equal(SmallMachine.LineOf(text, lineMarker), fault.line);
     }
 
+    [Fact]
+    public void A_child_that_a_placed_part_switches_cannot_also_be_switched_by_a_step()
+    {
+        var text = SmallMachine.StepsText
+            .Replace("{ \"name\": \"Bell\", \"art\": \"ball\", \"at\": [3, 2] }",
+                "{ \"name\": \"Bell\", \"art\": \"ball\", \"at\": [3, 2], \"children\": [ { \"name\": \"Glow\", \"art\": \"ball\" } ] }")
+            .Replace("\"sound\": \"Machine_Roll\" }", "\"sound\": \"Machine_Roll\",\n \"hide\": [\"Glow\"] }")
+            .Replace("\"start\": [-5.0, 1.5] }", "\"start\": [-5.0, 1.5], \"activate\": [\"Bell/Glow\"] }");
+        Assert.Equal(3, text.Split("Glow").Length - 1);
+        var ex = Assert.Throws<ForgeException>(() => _machine.Expand(text));
+        var fault = Assert.Single(ex.Faults, f => f.message.Contains("switched by placing the part 'Hook'", StringComparison.Ordinal));
+        Assert.Equal(SmallMachine.LineOf(text, "\"hide\""), fault.line);
+        // The same switch by a step alone is fine.
+        Assert.Empty(_machine.Expand(text.Replace(", \"activate\": [\"Bell/Glow\"]", "")).Verify());
+    }
+
     private JsonObject Piece(Forge forge, string name) => forge.Described("Machine/" + name)!["piece"]!.AsObject();
 }

@@ -109,6 +109,11 @@ public sealed partial class Forge
                 {
                     var path = g.Piece + "/" + child!.GetValue<string>();
                     if (!_nodesByPath.TryGetValue(path, out var c)) throw At(child, $"'{child}' is no child of '{Str(node, "name")}'");
+                    // The piece's clips and its rest state set the child as drawn at every play and stop, undoing
+                    // what placing the part did to it.
+                    if (RealParts().FirstOrDefault(p => Arr(p.node, "activate").Concat(Arr(p.node, "deactivate"))
+                            .Any(a => Machine + "/" + a!.GetValue<string>() == path)) is { name: { } owner })
+                        throw At(child, $"'{child}' is switched by placing the part '{owner}' and by a step: the step's clips would set it back as drawn at every play and stop");
                     if (!switches.TryGetValue(child.GetValue<string>(), out var list))
                         switches[child.GetValue<string>()] = list = [(0f, Rest(c, 7))];
                     list.Add((g.Start, value));
