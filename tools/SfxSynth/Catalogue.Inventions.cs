@@ -288,5 +288,15 @@ public static partial class Catalogue
         new("CoffePour_Ahh", "the cup full: a happy rising warble and a bright ding",
             [Slide(0, 0.5, Hz(G4), Hz(C5), 0.4, Warm, 0.4, 0.03, 0, 0.12, 6, 25), Bell(0.35, C6, 0.4, 0.6), Bell(0.45, G6, 0.4, 0.4)],
             []),
+        new("Cheesapult_Thump", "a heavy pumpkin landing: a deep hollow thump",
+            [Slide(0, 0.35, 110, 55, 0.2, SineP, 1, 0.002, 0.1, 0.08), Slide(0, 0.12, 260, 160, 0.08, Wood, 0.4, 0.001, 0.04, 0.04)],
+            [Hiss(0, 0.2, FilterKind.LowPass, 700, 300, 0.8, 0.6, 261, 0.002, 0.06)]),
+        new("Cheesapult_Fling", "the catapult arm flinging up: a fast whoosh and a wooden clonk against the cushioned post",
+            [Slide(0.34, 0.1, 420, 220, 0.08, Wood, 0.8, 0.001, 0.04, 0.04), Slide(0.34, 0.25, 120, 90, 0.1, SineP, 0.5, 0.002, 0.08, 0.05)],
+            [Hiss(0, 0.38, FilterKind.BandPass, 600, 2600, 1.2, 0.9, 262, 0.05, 0, 0.05)]),
+        new("Cheesapult_Squeak", "the mouse catching its cheese: three happy squeaks",
+            [Slide(0, 0.09, Hz(E6), Hz(A6), 0.06, SineP, 0.5, 0.004, 0, 0.03), Slide(0.13, 0.09, Hz(G6), Hz(C7), 0.06, SineP, 0.5, 0.004, 0, 0.03),
+             Slide(0.26, 0.16, Hz(A6), Hz(E7), 0.12, SineP, 0.55, 0.004, 0, 0.05, 12, 40)],
+            []),
     ];
 }
