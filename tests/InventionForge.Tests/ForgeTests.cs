@@ -52,6 +52,7 @@ public sealed class ForgeTests : IDisposable
         { "\"PlaySound\", \"Machine_Roll\"", "\"PlaySund\", \"Machine_Roll\"", "unknown event 'PlaySund'", "PlaySund" },
         { "{ \"clip\": \"BallDrop\" }", "{ \"clip\": \"BallDorp\" }", "unknown clip 'BallDorp'", "\"BallDorp\"" },
         { "\"slot\": \"Hook\"", "\"slot\": \"Hock\"", "no machine object 'Machine/Hock'", "\"Hock\"" },
+        { "\"slot\": \"Hook\"", "\"slot\": \"Bell\"", "machine object 'Hook' has the name of the part 'Hook'", "{ \"name\": \"Hook\", \"art\"" },
     };
 
     [Theory]

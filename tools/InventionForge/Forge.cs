@@ -94,6 +94,11 @@ public sealed partial class Forge(string contentRoot)
             if (!_nodesByPath.TryGetValue(slot, out var node)) throw At(_slotNodes[slot], $"no machine object '{slot}' for a part's slot");
             node["active"] = false;
         }
+        // A step, a condition or an event that names a part means the part's slot, so a machine object of the same
+        // name would never be reached by them: it is a trap, not a choice.
+        foreach (var (part, slot) in _partSlots)
+            if (_nodesByPath.TryGetValue(Machine + "/" + part, out var namesake) && slot != Machine + "/" + part)
+                throw At(namesake, $"machine object '{part}' has the name of the part '{part}' (whose slot is '{slot[(Machine.Length + 1)..]}'): steps naming it mean the part; call the object otherwise");
 
         if (desc.ContainsKey("steps")) ApplySteps(desc);
         var machineObject = new JsonObject { ["name"] = Machine, ["children"] = Nodes(machine, Machine) };
