@@ -95,9 +95,10 @@ public sealed partial class Forge(string contentRoot)
             node["active"] = false;
         }
         // A step, a condition or an event that names a part means the part's slot, so a machine object of the same
-        // name would never be reached by them: it is a trap, not a choice.
+        // name would never be reached by them: it is a trap, not a choice (a group holding the slot may share it).
         foreach (var (part, slot) in _partSlots)
-            if (_nodesByPath.TryGetValue(Machine + "/" + part, out var namesake) && slot != Machine + "/" + part)
+            if (_nodesByPath.TryGetValue(Machine + "/" + part, out var namesake) && slot != Machine + "/" + part
+                && !slot.StartsWith(Machine + "/" + part + "/", StringComparison.Ordinal))
                 throw At(namesake, $"machine object '{part}' has the name of the part '{part}' (whose slot is '{slot[(Machine.Length + 1)..]}'): steps naming it mean the part; call the object otherwise");
 
         if (desc.ContainsKey("steps")) ApplySteps(desc);
