@@ -298,5 +298,16 @@ public static partial class Catalogue
             [Slide(0, 0.09, Hz(E6), Hz(A6), 0.06, SineP, 0.5, 0.004, 0, 0.03), Slide(0.13, 0.09, Hz(G6), Hz(C7), 0.06, SineP, 0.5, 0.004, 0, 0.03),
              Slide(0.26, 0.16, Hz(A6), Hz(E7), 0.12, SineP, 0.55, 0.004, 0, 0.05, 12, 40)],
             []),
+        new("GardenBeetroot_Clonk", "a china garden gnome toppling over: a hollow clonk and a little rattle",
+            [Slide(0, 0.12, 880, 760, 0.1, Chime, 0.5, 0.001, 0.06, 0.04), Slide(0.14, 0.1, 620, 560, 0.08, Chime, 0.35, 0.001, 0.05, 0.04)],
+            [Hiss(0.12, 0.2, FilterKind.BandPass, 2600, 1800, 1.8, 0.4, 191, 0.001, 0.04, 0.05, 30, 0.8)]),
+        new("GardenBeetroot_Plop", "a beetroot dropping into a pot of soup: a deep wet bloop and a bubbling",
+            [Slide(0, 0.25, 220, 520, 0.2, SineP, 0.9, 0.003, 0.06, 0.06),
+             Slide(0.3, 0.06, 500, 900, 0.05, SineP, 0.25, 0.002, 0.02, 0.02), Slide(0.42, 0.06, 450, 850, 0.05, SineP, 0.2, 0.002, 0.02, 0.02)],
+            [Hiss(0, 0.3, FilterKind.LowPass, 1500, 500, 0.8, 0.6, 192, 0.002, 0.06, 0.08)]),
+        new("GardenBeetroot_Slurp", "a mouse tasting soup: a rising slurp and a happy little mm",
+            [Slide(0.4, 0.35, 520, 700, 0.3, Warm, 0.35, 0.03, 0, 0.08, 6, 25)],
+            [Hiss(0, 0.38, FilterKind.BandPass, 1200, 3400, 2.2, 0.8, 193, 0.02, 0, 0.06, 20, 0.6)],
+            SoftenHz: 6000),
     ];
 }

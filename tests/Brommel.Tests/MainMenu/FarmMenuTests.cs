@@ -161,6 +161,7 @@ public sealed class FarmMenuTests
     [InlineData("GardenPotatoes")]
     [InlineData("GardenDung")]
     [InlineData("GardenCarrot")]
+    [InlineData("GardenBeetroot")]
     public void AShippedGardenInvention_IsAwake_AndItsButtonOpensIt(string invention)
     {
         using var f = new FarmMenuFixture();
