@@ -100,6 +100,16 @@ public sealed partial class ContentChecker
             if (asset == null && !sink.Entries.Any(e => e.Level == LogLevel.Error))
                 Add(new ContentDiagnostic(LogLevel.Error, display, 1, "", $"the file does not load as {type.Name}"));
         }
+        // Art is drawn from its shapes only: letters written as SVG text never show, so they must be drawn as paths.
+        foreach (var file in Directory.EnumerateFiles(_root, "*.svg", ContentLoader.WithinContent).Order(StringComparer.Ordinal))
+        {
+            FilesChecked++;
+            var svg = File.ReadAllText(file);
+            int at = svg.IndexOf("<text", StringComparison.Ordinal);
+            if (at >= 0)
+                Add(new ContentDiagnostic(LogLevel.Error, content.DisplayName(file), 1 + svg.AsSpan(0, at).Count('\n'), "",
+                    "SVG <text> is not drawn; draw the letters as paths"));
+        }
         var sorted = _findings.OrderBy(f => f.File, StringComparer.Ordinal).ThenBy(f => f.Line).ToList();
         _findings.Clear();
         _findings.AddRange(sorted);

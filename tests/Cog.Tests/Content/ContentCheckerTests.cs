@@ -24,6 +24,7 @@ public class ContentCheckerTests
         using var content = new ContentFolder()
             .Write("texts/hello.txt", "hi")
             .Write("art/gear.svg", "<svg/>")
+            .Write("art/sign.svg", "<svg>\n  <text>10</text>\n</svg>")
             .Scene("Main", """
                 [
                   { "name": "A", "components": [
@@ -47,6 +48,7 @@ public class ContentCheckerTests
         Assert.Equal(
         [
             "animations/Broken.json:1: the file does not parse: 'n' is an invalid start of a property name. Expected a '\"'.",
+            "art/sign.svg:2: SVG <text> is not drawn; draw the letters as paths",
             "prefabs/Pop.json:1: Pop: unknown field 'cuont' on ContentProbe",
             "scenes/Main.json:3: A: ContentProbe.text: no TextAsset resource 'texts/Hello'",
             "scenes/Main.json:3: A: ContentProbe on gameobject A has empty slots in its targets list! Clean up!",
@@ -57,7 +59,7 @@ public class ContentCheckerTests
             "settings/Typed.json:1: ProbeSettings.edition: expected a whole number (int), found a text",
             "settings/Untyped.json:1: a settings file names its \"type\", so that it can be checked",
         ], checker.Findings.Select(f => f.ToString()));
-        Assert.Equal(10, checker.ErrorCount);
+        Assert.Equal(11, checker.ErrorCount);
         Assert.Equal(0, CheckedProbe.Awakes);
     }
 
