@@ -99,5 +99,18 @@ public sealed class StepsTests : IDisposable
         Assert.Empty(_machine.Expand(text.Replace(", \"activate\": [\"Bell/Glow\"]", "")).Verify());
     }
 
+    [Fact]
+    public void Two_moving_pieces_of_one_name_are_refused_since_their_files_would_collide()
+    {
+        var text = SmallMachine.StepsText
+            .Replace("{ \"name\": \"Hen\", \"art\": \"ball\", \"at\": [0.5, -3.2] }",
+                     "{ \"name\": \"Hen\", \"art\": \"ball\", \"at\": [0.5, -3.2], \"children\": [ { \"name\": \"Bell\", \"art\": \"ball\" } ] }")
+            .Replace("{ \"id\": \"cheer\", \"during\": \"ring\", \"piece\": \"Hen\"", "{ \"id\": \"cheer\", \"during\": \"ring\", \"piece\": \"Hen/Bell\"");
+        Assert.Contains("\"piece\": \"Hen/Bell\"", text);
+        Assert.Contains("\"children\": [ { \"name\": \"Bell\"", text);
+        var ex = Assert.Throws<ForgeException>(() => _machine.Expand(text));
+        Assert.Contains(ex.Faults, f => f.message.Contains("two moving pieces are named 'Bell'", StringComparison.Ordinal) && f.line > 0);
+    }
+
     private JsonObject Piece(Forge forge, string name) => forge.Described("Machine/" + name)!["piece"]!.AsObject();
 }

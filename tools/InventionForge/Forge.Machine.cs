@@ -49,6 +49,10 @@ public sealed partial class Forge
     {
         var name = Str(node, "name")!;
         var dir = "animations/" + _scene + "/";
+        // A piece's clips and controller are named after the piece alone, so a second one of the same name (under
+        // another parent) would overwrite the first one's files and leave its animator without its states.
+        if (_outputs.ContainsKey(dir + name + ".controller.json"))
+            throw At(node, $"two moving pieces are named '{name}'; their controllers would share one file: rename one");
         var clips = Arr(piece, "clips");
         var channels = new SortedDictionary<(string path, string channel), float>();
         var clipNames = new List<string>();
