@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Brommel.Framework.Saving;
 using Brommel.Inventions;
 using Cog;
 
@@ -21,25 +20,7 @@ public class InventionFrameBenchmarks
     private Vector2 _dragFrom;
     private int _frame;
 
-    private static string ContentRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var c = Path.Combine(d.FullName, "content");
-            if (File.Exists(Path.Combine(c, "scenes", "Arches.json"))) return c;
-        }
-        throw new DirectoryNotFoundException("content folder not found above " + AppContext.BaseDirectory);
-    }
-
-    private static HeadlessHost Open()
-    {
-        InventorySpreader.Reset();
-        var host = new HeadlessHost(ContentRoot(), width: 1280, height: 720);
-        host.Engine.Settings.SetInt(SettingsKeys.FakeObjectsSettingPPKey, 1);
-        if (!host.Engine.Scenes.LoadSceneNow("Arches")) throw new InvalidOperationException("no scene Arches");
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost Open() => InventionHosts.Open("Arches");
 
     [GlobalSetup]
     public void Setup()

@@ -7,7 +7,8 @@ namespace Cog.Bench;
 /// <summary>
 /// The steady-frame paths that used to allocate, each beside its floor: a pointer moving over two overlapping
 /// colliders (its hits sorted every frame), a 3D ray cast with two hits, a 2D point query with two colliders under
-/// it, and a clip event firing every frame into a method with an enum argument. Every row should show 0 B.
+/// it, a clip event firing every frame into a method with an enum argument, and an object switched off and on (its
+/// components and children walked). Every row should show 0 B.
 /// </summary>
 [MemoryDiagnoser]
 public class SteadyFrameBench
@@ -27,6 +28,7 @@ public class SteadyFrameBench
     private readonly List<Collider2D> _overlaps = new();
     private Receiver _receiver = null!;
     private int _frame;
+    private GameObject _switched = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -58,6 +60,12 @@ public class SteadyFrameBench
         _receiver = animated.AddComponent<Receiver>();
         animated.AddComponent<Animator>().Controller = AnimatorController.FromClips([clip], defaultState: clip.Name);
         _host.Step(10);
+
+        // An object with a sprite and a collider, and a child with a sprite: what a shown-and-hidden picture is.
+        _switched = _pointerHost.Engine.CreateObject("mouth");
+        _switched.AddComponent<SpriteRenderer>();
+        _switched.AddComponent<BoxCollider2D>();
+        _pointerHost.Engine.CreateObject("tooth", _switched.Transform).AddComponent<SpriteRenderer>();
     }
 
     [GlobalCleanup]
@@ -91,6 +99,13 @@ public class SteadyFrameBench
 
     [Benchmark(Description = "Frame with a clip event into an enum method")]
     public void ClipEventFrame() => _host.Step();
+
+    [Benchmark(Description = "Switching an object with two components and a child off and on again")]
+    public void SwitchOffAndOn()
+    {
+        _switched.SetActive(false);
+        _switched.SetActive(true);
+    }
 
     [Benchmark(Baseline = true, Description = "Floor: the same scene, pointer still")]
     public void EmptyFrame() => _pointerHost.Step();

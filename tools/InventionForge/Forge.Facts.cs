@@ -23,3 +23,12 @@ public sealed partial class Forge
         return new InventionFacts(_scene, leading, placement, rewards);
     }
 }
+
+public sealed partial class Forge
+{
+    /// <summary>How many steps the description gives (none in the classic form).</summary>
+    public int StepCount => _steps.Count;
+
+    /// <summary>How many pieces move when every real part is in.</summary>
+    public int PiecesInSuccess => Run(Placeable(null)).Count;
+}

@@ -49,39 +49,44 @@ public sealed partial class ObjectRegistry
         }
     }
 
+    private readonly ListSnapshots<Component> _componentCopies = new();
+    private readonly ListSnapshots<Transform> _childCopies = new();
+
     internal void PropagateActive(GameObject go, bool active)
     {
         go._activeInHierarchy = active;
         if (active) go._everActive = true;
         RefreshRunnable(go);
-        if (_batchDepth > 0 && active)
+        // Callbacks may add or remove components and children while they are walked: each walk reads a copy.
+        bool inBatch = _batchDepth > 0;
+        using (var components = _componentCopies.Take(go._components))
         {
-            // Components created in this batch wake when it ends; earlier ones wake now.
-            foreach (var c in go._components.ToArray())
-                if (!c._destroyed && !_batchComponents.Contains(c)) Wake(c);
-        }
-        else if (active)
-        {
-            foreach (var c in go._components.ToArray())
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c._destroyed) continue;
-                if (!go._activeInHierarchy) break; // a callback switched the object off again
-                Wake(c);
+                if (inBatch && active)
+                {
+                    // Components created in this batch wake when it ends; earlier ones wake now.
+                    if (!_batchComponents.Contains(c)) Wake(c);
+                }
+                else if (active)
+                {
+                    if (!go._activeInHierarchy) break; // a callback switched the object off again
+                    Wake(c);
+                }
+                else
+                {
+                    // Deactivation ends every routine of the object's components, enabled or not.
+                    c.StopAllRoutines();
+                    if (c._enableCalled) CallDisable(c);
+                }
             }
         }
-        else
+        using var children = _childCopies.Take(go.Transform._children);
+        for (int i = 0; i < children.Count; i++)
         {
-            foreach (var c in go._components.ToArray())
-            {
-                if (c._destroyed) continue;
-                // Deactivation ends every routine of the object's components, enabled or not.
-                c.StopAllRoutines();
-                if (c._enableCalled) CallDisable(c);
-            }
-        }
-        foreach (var child in go.Transform._children.ToArray())
-        {
-            var cg = child.GameObject;
+            var cg = children[i].GameObject;
             bool childActive = active && cg._activeSelf;
             if (cg._activeInHierarchy != childActive && !cg._destroyed) PropagateActive(cg, childActive);
         }

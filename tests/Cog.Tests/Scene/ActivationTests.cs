@@ -107,4 +107,41 @@ public class ActivationTests
         Assert.False(c.IsAlive());
         Assert.Null(host.Engine.Objects.Find("p"));
     }
+
+    [Fact]
+    public void A_callback_that_switches_a_big_object_on_mid_walk_leaves_the_outer_walk_whole_and_blind_to_what_it_added()
+    {
+        using var host = new HeadlessHost();
+        var j = new List<string>();
+        var outer = host.Engine.CreateObject("outer");
+        outer.SetActive(false);
+        var big = host.Engine.CreateObject("big");
+        big.SetActive(false);
+        // More components than the walk's first copy holds, so it grows while the outer walk reads its own.
+        for (int i = 0; i < 40; i++) big.AddRecorder(j, "b" + i);
+        host.Engine.CreateObject("bigChild", big.Transform).AddRecorder(j, "bc");
+        outer.AddRecorder(j, "o1");
+        var o2 = outer.AddRecorder(j, "o2");
+        o2.OnEnableCall = r =>
+        {
+            big.SetActive(true);
+            // Joins after this walk's copy was taken; it wakes as it is added, its journal set from the start.
+            Recorder.Ambient.Value = j;
+            r.GameObject.AddComponent<Recorder>();    // untagged: it writes as "outer"
+            Recorder.Ambient.Value = null;
+        };
+        outer.AddRecorder(j, "o3");
+        host.Engine.CreateObject("outerChild", outer.Transform).AddRecorder(j, "oc");
+
+        outer.SetActive(true);
+
+        var expected = new List<string> { "o1.Awake", "o1.OnEnable", "o2.Awake", "o2.OnEnable" };
+        for (int i = 0; i < 40; i++) expected.AddRange(["b" + i + ".Awake", "b" + i + ".OnEnable"]);
+        expected.AddRange(["bc.Awake", "bc.OnEnable", "outer.Awake", "outer.OnEnable", "o3.Awake", "o3.OnEnable", "oc.Awake", "oc.OnEnable"]);
+        Assert.Equal(expected, j);
+
+        j.Clear();
+        outer.SetActive(false);
+        Assert.Equal(new[] { "o1.OnDisable", "o2.OnDisable", "o3.OnDisable", "outer.OnDisable", "oc.OnDisable" }, j);
+    }
 }
