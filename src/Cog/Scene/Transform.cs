@@ -223,7 +223,7 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
-        if (_watchers != null) ReportMoved();
+        if (_watchers is { Count: > 0 }) ReportMoved();
         MarkChildrenDirty();
     }
 
@@ -233,23 +233,19 @@ public sealed class Transform
         {
             c._dirty = true;
             c.Version++;
-            if (c._watchers != null) c.ReportMoved();
+            if (c._watchers is { Count: > 0 }) c.ReportMoved();
             c.MarkChildrenDirty();
         }
     }
 
     // Components that keep something measured from the world placement (the 2D colliders' kept rectangles), told
-    // when it changes; null while there are none (the common case costs one check).
+    // when it changes; null until the first one comes (the common case costs one check).
     private List<IPlacementWatcher>? _watchers;
 
     internal void Watch(IPlacementWatcher w) => (_watchers ??= new()).Add(w);
 
-    internal void Unwatch(IPlacementWatcher w)
-    {
-        if (_watchers == null) return;
-        _watchers.Remove(w);
-        if (_watchers.Count == 0) _watchers = null;
-    }
+    // The list stays once made, empty or not, so a collider switched off and on again allocates nothing.
+    internal void Unwatch(IPlacementWatcher w) => _watchers?.Remove(w);
 
     private void ReportMoved()
     {
