@@ -13,6 +13,8 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     internal readonly List<Transform> _children = new();
+    // Kept beside the list, so moving a transform without children reads nothing but the transform itself.
+    private bool _hasChildren;
 
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -198,9 +200,17 @@ public sealed class Transform
         if (parent == _parent) return;
         Vector3 wp = default, ws = default; Quaternion wr = default;
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
-        _parent?._children.Remove(this);
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+            _parent._hasChildren = _parent._children.Count > 0;
+        }
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent._hasChildren = true;
+        }
         if (worldPositionStays)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -215,7 +225,11 @@ public sealed class Transform
 
     internal void DetachQuietly()
     {
-        _parent?._children.Remove(this);
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+            _parent._hasChildren = _parent._children.Count > 0;
+        }
         _parent = null;
     }
 
@@ -224,7 +238,7 @@ public sealed class Transform
         _dirty = true;
         Version++;
         if (_watchers is { Count: > 0 }) ReportMoved();
-        MarkChildrenDirty();
+        if (_hasChildren) MarkChildrenDirty();
     }
 
     private void MarkChildrenDirty()
@@ -234,7 +248,7 @@ public sealed class Transform
             c._dirty = true;
             c.Version++;
             if (c._watchers is { Count: > 0 }) c.ReportMoved();
-            c.MarkChildrenDirty();
+            if (c._hasChildren) c.MarkChildrenDirty();
         }
     }
 

@@ -25,16 +25,20 @@ public static class Eases
     private const float ElasticInOutPeriod = 2f * MathF.PI / 4.5f;
 
     /// <summary>Progress at elapsed fraction <paramref name="t"/> (expected in 0..1).</summary>
-    public static float Evaluate(Ease ease, float t)
+    public static float Evaluate(Ease ease, float t) => IsPolynomial(ease) ? Polynomial(ease, t) : Curved(ease, t);
+
+    /// <summary>The eases worked out by a few multiplications, with no call (the tweens' frame loop inlines them).</summary>
+    internal static bool IsPolynomial(Ease ease) => ease is Ease.Linear or Ease.InQuad or Ease.OutQuad or Ease.InOutQuad
+        or Ease.InCubic or Ease.OutCubic or Ease.InOutCubic or Ease.InQuart or Ease.OutQuart or Ease.InOutQuart
+        or Ease.InQuint or Ease.OutQuint or Ease.InBack or Ease.OutBack;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static float Polynomial(Ease ease, float t)
     {
         switch (ease)
         {
-            case Ease.Linear: return t;
-            case Ease.InSine: return 1f - MathF.Cos(t * MathF.PI * 0.5f);
-            case Ease.OutSine: return MathF.Sin(t * MathF.PI * 0.5f);
-            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) * 0.5f;
-            case Ease.InQuad: return t * t;
             case Ease.OutQuad: return t * (2f - t);
+            case Ease.InQuad: return t * t;
             case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - Sq(-2f * t + 2f) * 0.5f;
             case Ease.InCubic: return t * t * t;
             case Ease.OutCubic: { float u = 1f - t; return 1f - u * u * u; }
@@ -44,6 +48,19 @@ public static class Eases
             case Ease.InOutQuart: return t < 0.5f ? 8f * Sq(t * t) : 1f - Sq(Sq(-2f * t + 2f)) * 0.5f;
             case Ease.InQuint: return Sq(t * t) * t;
             case Ease.OutQuint: { float u = 1f - t; return 1f - Sq(u * u) * u; }
+            case Ease.InBack: return (BackOvershoot + 1f) * t * t * t - BackOvershoot * t * t;
+            case Ease.OutBack: { float u = t - 1f; return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u; }
+            default: return t;
+        }
+    }
+
+    private static float Curved(Ease ease, float t)
+    {
+        switch (ease)
+        {
+            case Ease.InSine: return 1f - MathF.Cos(t * MathF.PI * 0.5f);
+            case Ease.OutSine: return MathF.Sin(t * MathF.PI * 0.5f);
+            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) * 0.5f;
             case Ease.InOutQuint: { if (t < 0.5f) return 16f * Sq(t * t) * t; float u = -2f * t + 2f; return 1f - Sq(u * u) * u * 0.5f; }
             case Ease.InExpo: return t <= 0f ? 0f : MathF.Pow(2f, 10f * t - 10f);
             case Ease.OutExpo: return t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);
@@ -71,8 +88,6 @@ public static class Eases
                 return t < 0.5f
                     ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod)) * 0.5f
                     : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod) * 0.5f + 1f;
-            case Ease.InBack: return (BackOvershoot + 1f) * t * t * t - BackOvershoot * t * t;
-            case Ease.OutBack: { float u = t - 1f; return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u; }
             case Ease.InOutBack:
                 return t < 0.5f
                     ? Sq(2f * t) * ((BackInOutOvershoot + 1f) * 2f * t - BackInOutOvershoot) * 0.5f

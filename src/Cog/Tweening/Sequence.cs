@@ -99,6 +99,7 @@ public sealed class Sequence : Tween
     private Sequence Place(float start, Tween tween)
     {
         if (!Adoptable(tween)) return this;
+        tween.Settle();
         tween._parent = this;
         tween._elapsed = 0;
         _manager._listChanged = true;

@@ -26,40 +26,51 @@ public abstract class Tween
     internal float _duration;
     internal float _delay;
     internal int _loops = 1;
+    // Where the tween runs in the manager's frame loop (-1: inside a sequence, or ended).
+    internal int _slot = -1;
     internal LoopType _loopType;
     internal double _elapsed;
     internal int _cycle;
     internal float _cycleTime;
-    internal bool _inCycle;
-    internal bool _started;
-    internal bool _completed;
-    internal bool _ended;
-    internal bool _paused;
-    internal bool _unscaled;
-    internal Action? _onUpdate;
+    internal Action? _onComplete;
     // What the frame step never reads lives apart, so the running tweens stay small in memory.
-    private Rarely? _rarely;
+    private protected Rarely? _rarely;
 
-    private sealed class Rarely
+    // The flags share one byte, so a value tween with a completion callback fits in 160 bytes.
+    private byte _flags;
+    private const byte InCycleFlag = 1, StartedFlag = 2, CompletedFlag = 4, EndedFlag = 8, PausedFlag = 16, UnscaledFlag = 32, ValueFlag = 64;
+
+    private bool Flag(byte flag) => (_flags & flag) != 0;
+    private void Flag(byte flag, bool on) => _flags = on ? (byte)(_flags | flag) : (byte)(_flags & ~flag);
+    // Named as the fields they were, as the whole subsystem reads and writes them so.
+    internal bool _inCycle { get => Flag(InCycleFlag); set => Flag(InCycleFlag, value); }
+    internal bool _started { get => Flag(StartedFlag); set => Flag(StartedFlag, value); }
+    internal bool _completed { get => Flag(CompletedFlag); set => Flag(CompletedFlag, value); }
+    internal bool _ended { get => Flag(EndedFlag); set => Flag(EndedFlag, value); }
+    internal bool _paused { get => Flag(PausedFlag); set => Flag(PausedFlag, value); }
+    internal bool _unscaled { get => Flag(UnscaledFlag); set => Flag(UnscaledFlag, value); }
+    internal bool _isValue => Flag(ValueFlag);
+    internal Action? _onUpdate { get => _rarely?.OnUpdate; set { if (RareFor(value) is { } r) r.OnUpdate = value; } }
+
+    private protected sealed class Rarely
     {
-        public Action? OnStart, OnComplete, OnKill;
+        public Action? OnStart, OnKill, OnUpdate;
         public object? Id;
         public EngineObject? Owner;
+        public Func<float, float>? Curve;
     }
 
-    private Rarely? RareFor(object? value) => value == null && _rarely == null ? null : _rarely ??= new Rarely();
+    private protected Rarely? RareFor(object? value) => value == null && _rarely == null ? null : _rarely ??= new Rarely();
     internal Action? StartCallback { get => _rarely?.OnStart; set { if (RareFor(value) is { } r) r.OnStart = value; } }
-    internal Action? CompleteCallback { get => _rarely?.OnComplete; set { if (RareFor(value) is { } r) r.OnComplete = value; } }
+    internal Action? CompleteCallback { get => _onComplete; set => _onComplete = value; }
     internal Action? KillCallback { get => _rarely?.OnKill; set { if (RareFor(value) is { } r) r.OnKill = value; } }
     internal EngineObject? Owner { get => _rarely?.Owner; set { if (RareFor(value) is { } r) r.Owner = value; } }
     private EngineObject? TargetLife => TweenSettings.LifeOf(Target);
 
-    internal readonly bool _isValue;
-
     private protected Tween(TweenManager manager, bool isValue)
     {
         _manager = manager;
-        _isValue = isValue;
+        if (isValue) _flags = ValueFlag;
         _createdFrame = manager.CurrentFrame;
     }
 
@@ -75,7 +86,7 @@ public abstract class Tween
     public int Loops => _loops;
 
     /// <summary>Seconds played since it started moving, delay included.</summary>
-    public float Elapsed => (float)_elapsed;
+    public float Elapsed => (float)(_slot >= 0 ? _manager.ElapsedOf(_slot) : _elapsed);
 
     /// <summary>Cycles finished so far.</summary>
     public int CompletedLoops => _completed ? (_loops < 0 ? _cycle + 1 : _loops) : _cycle;
@@ -93,6 +104,7 @@ public abstract class Tween
     public void Kill(bool complete = false)
     {
         if (_ended) return;
+        Settle();
         if (complete) GotoEnd();
         End(quiet: false);
     }
@@ -100,7 +112,11 @@ public abstract class Tween
     /// <summary>Jumps to the end (the end of the current cycle for endless loops), calls the completion callback and ends.</summary>
     public void Complete() => Kill(complete: true);
 
-    public void Pause() => _paused = true;
+    public void Pause()
+    {
+        Settle();
+        _paused = true;
+    }
     public void Play() => _paused = false;
 
     /// <summary>Total length including delay and loops; infinite for endless loops.</summary>
@@ -196,6 +212,7 @@ public abstract class Tween
     internal void GotoEnd()
     {
         if (_ended) return;
+        Settle();
         if (!_started)
         {
             _started = true;
@@ -224,9 +241,19 @@ public abstract class Tween
     internal virtual void End(bool quiet)
     {
         if (_ended) return;
+        Settle();
         _ended = true;
         _manager._listChanged = true;
         Fire(KillCallback);
+    }
+
+    /// <summary>
+    /// Takes back what the manager's frame loop kept in its slot while the tween ran there on its own (see
+    /// <see cref="TweenManager"/>), so the tween's own fields are current before anything else reads or changes them.
+    /// </summary>
+    internal void Settle()
+    {
+        if (_slot >= 0) _manager.Settle(_slot);
     }
 
     internal void Fire(Action? callback)
@@ -246,6 +273,7 @@ public static class TweenSettings
     /// <summary>Seconds to wait before the first cycle (once, not per loop).</summary>
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {
+        tween.Settle();
         tween._delay = float.IsFinite(seconds) && seconds > 0 ? seconds : 0f;
         return tween;
     }
@@ -253,6 +281,7 @@ public static class TweenSettings
     /// <summary>Plays <paramref name="count"/> cycles; -1 loops without end.</summary>
     public static T SetLoops<T>(this T tween, int count, LoopType type = LoopType.Restart) where T : Tween
     {
+        tween.Settle();
         tween._loops = count < 0 ? -1 : Math.Max(1, count);
         tween._loopType = type;
         return tween;
@@ -268,6 +297,7 @@ public static class TweenSettings
     /// <summary>Runs every time the tween applies a value.</summary>
     public static T OnUpdate<T>(this T tween, Action? callback) where T : Tween
     {
+        tween.Settle();
         tween._onUpdate = Tween.Combine(tween._onUpdate, callback);
         return tween;
     }
@@ -295,6 +325,7 @@ public static class TweenSettings
     /// <summary>Names what the tween animates; a scene object, component or transform also ends the tween when destroyed.</summary>
     public static T SetTarget<T>(this T tween, object? target) where T : Tween
     {
+        tween.Settle();
         tween.Target = target;
         if (LifeOf(target) is { _destroyed: true }) tween._manager._lifeCheckRequested = true;
         return tween;
@@ -311,6 +342,7 @@ public static class TweenSettings
     /// <summary>Advances by the unscaled frame time, so a paused or slowed game does not hold it back.</summary>
     public static T UseUnscaledTime<T>(this T tween, bool unscaled = true) where T : Tween
     {
+        tween.Settle();
         tween._unscaled = unscaled;
         return tween;
     }

@@ -8,10 +8,9 @@ namespace Cog;
 /// the scaled frame time, or the unscaled one if it asked for it. Tweens run in the order they were created.
 /// Also the place to create tweens of any value through a getter and setter, sequences and delayed calls.
 /// </summary>
-public sealed class TweenManager : IEngineSystem
+public sealed partial class TweenManager : IEngineSystem
 {
     private readonly Engine _engine;
-    private readonly List<Tween> _running = new(64);
     private int _destroysSeen;
     internal bool _listChanged;
     internal bool _checkLife;
@@ -33,8 +32,8 @@ public sealed class TweenManager : IEngineSystem
         get
         {
             int n = 0;
-            foreach (var t in _running)
-                if (!t._ended && t._parent == null) n++;
+            for (int i = 0; i < _count; i++)
+                if (_slots[i].Tween is { _ended: false, _parent: null }) n++;
             return n;
         }
     }
@@ -93,7 +92,7 @@ public sealed class TweenManager : IEngineSystem
     public Sequence Sequence()
     {
         var s = new Sequence(this);
-        _running.Add(s);
+        AddSlot(s);
         return s;
     }
 
@@ -113,7 +112,7 @@ public sealed class TweenManager : IEngineSystem
             _duration = float.IsFinite(duration) && duration > 0 ? duration : 0f,
         };
         if (target != null) t.SetTarget(target);
-        _running.Add(t);
+        AddSlot(t);
         return t;
     }
 
@@ -149,9 +148,9 @@ public sealed class TweenManager : IEngineSystem
     public int Kill(object targetOrId, bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < _running.Count; i++)
+        for (int i = 0; i < _count; i++)
         {
-            var t = _running[i];
+            var t = _slots[i].Tween;
             if (t._ended || t._parent != null || !Matches(t, targetOrId)) continue;
             t.Kill(complete);
             n++;
@@ -164,9 +163,9 @@ public sealed class TweenManager : IEngineSystem
 
     public void KillAll(bool complete = false)
     {
-        for (int i = 0; i < _running.Count; i++)
+        for (int i = 0; i < _count; i++)
         {
-            var t = _running[i];
+            var t = _slots[i].Tween;
             if (!t._ended && t._parent == null) t.Kill(complete);
         }
     }
@@ -174,8 +173,8 @@ public sealed class TweenManager : IEngineSystem
     /// <summary>Whether a running tween has that target or id.</summary>
     public bool IsTweening(object targetOrId)
     {
-        foreach (var t in _running)
-            if (!t._ended && t._parent == null && Matches(t, targetOrId)) return true;
+        for (int i = 0; i < _count; i++)
+            if (_slots[i].Tween is { _ended: false, _parent: null } t && Matches(t, targetOrId)) return true;
         return false;
     }
 
@@ -196,43 +195,77 @@ public sealed class TweenManager : IEngineSystem
         _lifeCheckRequested = false;
         // Tweens created by callbacks during this loop are appended and seen in the same pass (only zero-length
         // ones move; the rest wait for the next frame).
-        for (int i = 0; i < _running.Count; i++)
+        _frameDt = dt;
+        _frameUdt = udt;
+        _stepping = true;
+        int i = 0;
+        while (i < _count)
         {
-            var t = _running[i];
-            if (t._ended || t._parent != null || t._paused) continue;
-            if (t._createdFrame == frame && (t._delay > 0 || t._duration > 0)) continue;
-            if (checkLife && t.IsOrphaned) { t.End(quiet: true); continue; }
+            // The try sits outside the loop, so the loop itself carries no exception-handling cost; after a
+            // failure the loop picks up with the next tween.
             try
             {
-                float step = t._unscaled ? udt : dt;
-                bool done = t._isValue ? Unsafe.As<ValueTween>(t).AdvanceValue(step) : t.Advance(step);
-                if (done) t.End(quiet: false);
+                // A tween's callbacks may make tweens and so move the slots: the array is taken again after each.
+                var slots = _slots;
+                for (; i < _count; i++)
+                {
+                    // Plain value tweens in the middle of a cycle step from their slots alone (see TweenSlots).
+                    if (!checkLife)
+                    {
+                        i = StepInSlots(slots, i, _count, dt, udt);
+                        if (i >= _count) break;
+                    }
+                    _cursor = i;
+                    if (slots[i].Mode != SlotMode.Own) Settle(i);
+                    var t = slots[i].Tween;
+                    if (t._ended || t._parent != null || t._paused) continue;
+                    if (t._createdFrame == frame && (t._delay > 0 || t._duration > 0)) continue;
+                    if (checkLife && t.IsOrphaned) { t.End(quiet: true); slots = _slots; continue; }
+                    float step = t._unscaled ? udt : dt;
+                    bool done = t._isValue ? Unsafe.As<ValueTween>(t).AdvanceValue(step) : t.Advance(step);
+                    if (done) t.End(quiet: false);
+                    else if (t._isValue) TryEnterSlot(i, Unsafe.As<ValueTween>(t));
+                    slots = _slots;
+                }
             }
             catch (Exception ex)
             {
+                i = _cursor;
+                var t = _slots[i].Tween;
+                t.Settle();
                 Log.Error($"Tween on {Describe(t)} failed and was stopped: {ex.GetType().Name}: {ex.Message}");
                 t.End(quiet: true);
+                i++;
             }
         }
+        _stepping = false;
+        _slotTime += dt;
+        _slotUnscaledTime += udt;
         Compact();
     }
 
     private void Compact()
     {
-        // Only after something ended or joined a sequence; otherwise the list stays as it is.
+        // Only after something ended or joined a sequence; otherwise the slots stay as they are.
         if (!_listChanged) return;
         _listChanged = false;
         int write = 0;
-        int count = _running.Count;
-        while (write < count && !_running[write]._ended && _running[write]._parent == null) write++;
+        int count = _count;
+        while (write < count && _slots[write].Tween is { _ended: false, _parent: null }) write++;
         if (write == count) return;
-        for (int read = write + 1; read < count; read++)
+        for (int read = write; read < count; read++)
         {
-            var t = _running[read];
-            if (t._ended || t._parent != null) continue;
-            _running[write++] = t;
+            var t = _slots[read].Tween;
+            if (t._ended || t._parent != null)
+            {
+                t._slot = -1;
+                continue;
+            }
+            _slots[write] = _slots[read];
+            t._slot = write++;
         }
-        _running.RemoveRange(write, count - write);
+        Array.Clear(_slots, write, count - write);
+        _count = write;
     }
 
     internal void ReportCallbackFailure(Tween tween, Exception ex) =>

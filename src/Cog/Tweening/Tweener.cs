@@ -39,7 +39,8 @@ public abstract class ValueTween : Tween
     internal Ease _ease;
     internal int _vibrato;
     internal float _elasticity;
-    internal Func<float, float>? _curve;
+    // A custom ease curve is rare: it is kept apart with the other rarely used parts.
+    internal Func<float, float>? _curve { get => _rarely?.Curve; set { if (RareFor(value) is { } r) r.Curve = value; } }
     internal object? _getter;
     internal object? _setter;
     // The change (end less start) is worked out on each step rather than kept: sixteen bytes less for every tween
@@ -61,6 +62,7 @@ public abstract class ValueTween : Tween
     private protected void MakeFrom(Vector4? explicitStart)
     {
         if (_isPunch) return;
+        Settle();
         if (explicitStart is { } start)
         {
             _from = start;
@@ -169,17 +171,35 @@ public abstract class ValueTween : Tween
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Write(Vector4 v)
     {
+        if (_property <= TweenProperty.SpriteAlpha) WriteBuiltIn(_property, _axis, Target!, v);
+        else WriteCustom(v);
+    }
+
+    /// <summary>Whether the value is one of the transform's or the sprite's own (written without delegates).</summary>
+    internal bool IsBuiltIn => _property is > TweenProperty.None and <= TweenProperty.SpriteAlpha;
+
+    /// <summary>Writes a transform's or sprite's own property; the manager's frame loop calls it from a tween's slot.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void WriteBuiltIn(TweenProperty property, sbyte axis, object target, Vector4 v)
+    {
+        switch (property)
+        {
+            case TweenProperty.Position: { var t = Unsafe.As<Transform>(target); t.Position = ToV3(axis, v, t.Position); break; }
+            case TweenProperty.LocalPosition: { var t = Unsafe.As<Transform>(target); t.LocalPosition = ToV3(axis, v, t.LocalPosition); break; }
+            case TweenProperty.LocalScale: { var t = Unsafe.As<Transform>(target); t.LocalScale = ToV3(axis, v, t.LocalScale); break; }
+            case TweenProperty.Rotation: Unsafe.As<Transform>(target).Rotation = ToQuat(v); break;
+            case TweenProperty.LocalRotation: Unsafe.As<Transform>(target).LocalRotation = ToQuat(v); break;
+            case TweenProperty.EulerAngles: Unsafe.As<Transform>(target).Rotation = Rotations.Euler(v.X, v.Y, v.Z); break;
+            case TweenProperty.LocalEulerAngles: Unsafe.As<Transform>(target).LocalRotation = Rotations.Euler(v.X, v.Y, v.Z); break;
+            case TweenProperty.SpriteColor: Unsafe.As<SpriteRenderer>(target).Color = new Color(v.X, v.Y, v.Z, v.W); break;
+            case TweenProperty.SpriteAlpha: { var sp = Unsafe.As<SpriteRenderer>(target); sp.Color = sp.Color with { A = v.X }; break; }
+        }
+    }
+
+    private void WriteCustom(Vector4 v)
+    {
         switch (_property)
         {
-            case TweenProperty.Position: Transform.Position = ToV3(v, Transform.Position); break;
-            case TweenProperty.LocalPosition: Transform.LocalPosition = ToV3(v, Transform.LocalPosition); break;
-            case TweenProperty.LocalScale: Transform.LocalScale = ToV3(v, Transform.LocalScale); break;
-            case TweenProperty.Rotation: Transform.Rotation = ToQuat(v); break;
-            case TweenProperty.LocalRotation: Transform.LocalRotation = ToQuat(v); break;
-            case TweenProperty.EulerAngles: Transform.Rotation = Rotations.Euler(v.X, v.Y, v.Z); break;
-            case TweenProperty.LocalEulerAngles: Transform.LocalRotation = Rotations.Euler(v.X, v.Y, v.Z); break;
-            case TweenProperty.SpriteColor: Sprite.Color = new Color(v.X, v.Y, v.Z, v.W); break;
-            case TweenProperty.SpriteAlpha: { var s = Sprite; s.Color = s.Color with { A = v.X }; break; }
             case TweenProperty.Float: Unsafe.As<Action<float>>(_setter!)(v.X); break;
             case TweenProperty.Vector2:
             {
@@ -192,7 +212,7 @@ public abstract class ValueTween : Tween
                 Unsafe.As<Action<Vector2>>(_setter!)(value);
                 break;
             }
-            case TweenProperty.Vector3: Unsafe.As<Action<Vector3>>(_setter!)(ToV3(v, _axis < 0 ? default : Unsafe.As<Func<Vector3>>(_getter!)())); break;
+            case TweenProperty.Vector3: Unsafe.As<Action<Vector3>>(_setter!)(ToV3(_axis, v, _axis < 0 ? default : Unsafe.As<Func<Vector3>>(_getter!)())); break;
             case TweenProperty.Color: Unsafe.As<Action<Color>>(_setter!)(new Color(v.X, v.Y, v.Z, v.W)); break;
             case TweenProperty.ColorAlpha: Unsafe.As<Action<Color>>(_setter!)(Unsafe.As<Func<Color>>(_getter!)() with { A = v.X }); break;
             case TweenProperty.Quaternion: Unsafe.As<Action<Quaternion>>(_setter!)(ToQuat(v)); break;
@@ -203,10 +223,10 @@ public abstract class ValueTween : Tween
     private SpriteRenderer Sprite => Unsafe.As<SpriteRenderer>(Target!);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private Vector3 ToV3(Vector4 v, Vector3 current)
+    private static Vector3 ToV3(sbyte axis, Vector4 v, Vector3 current)
     {
-        if (_axis < 0) return new Vector3(v.X, v.Y, v.Z);
-        return _axis switch
+        if (axis < 0) return new Vector3(v.X, v.Y, v.Z);
+        return axis switch
         {
             0 => current with { X = v.X },
             1 => current with { Y = v.X },
@@ -232,6 +252,7 @@ public sealed class Tweener<T> : ValueTween where T : struct
 
     public Tweener<T> SetEase(Ease ease)
     {
+        Settle();
         _ease = ease;
         _curve = null;
         return this;
@@ -248,6 +269,7 @@ public sealed class Tweener<T> : ValueTween where T : struct
     /// <summary>A custom curve mapping elapsed fraction 0..1 to progress.</summary>
     public Tweener<T> SetEase(Func<float, float> curve)
     {
+        Settle();
         _curve = curve;
         return this;
     }
