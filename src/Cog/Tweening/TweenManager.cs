@@ -197,6 +197,7 @@ public sealed partial class TweenManager : IEngineSystem
         // ones move; the rest wait for the next frame).
         _frameDt = dt;
         _frameUdt = udt;
+        byte stamp = (byte)frame;
         _stepping = true;
         int i = 0;
         while (i < _count)
@@ -212,7 +213,10 @@ public sealed partial class TweenManager : IEngineSystem
                     // Plain value tweens in the middle of a cycle step from their slots alone (see TweenSlots).
                     if (!checkLife)
                     {
-                        i = StepInSlots(slots, i, _count, dt, udt);
+                        _cursor = i;
+                        _inSlots = true;
+                        i = StepInSlots(slots, i, _count, dt, udt, stamp);
+                        _inSlots = false;
                         if (i >= _count) break;
                     }
                     _cursor = i;
@@ -224,13 +228,13 @@ public sealed partial class TweenManager : IEngineSystem
                     float step = t._unscaled ? udt : dt;
                     bool done = t._isValue ? Unsafe.As<ValueTween>(t).AdvanceValue(step) : t.Advance(step);
                     if (done) t.End(quiet: false);
-                    else if (t._isValue) TryEnterSlot(i, Unsafe.As<ValueTween>(t));
+                    else if (t._isValue) TryEnterSlot(i, Unsafe.As<ValueTween>(t), stamp);
                     slots = _slots;
                 }
             }
             catch (Exception ex)
             {
-                i = _cursor;
+                i = FailedAt(stamp);
                 var t = _slots[i].Tween;
                 t.Settle();
                 Log.Error($"Tween on {Describe(t)} failed and was stopped: {ex.GetType().Name}: {ex.Message}");

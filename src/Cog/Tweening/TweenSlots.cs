@@ -32,6 +32,8 @@ public sealed partial class TweenManager
         public TweenProperty Property;
         public sbyte Axis;
         public Ease Ease;
+        // The frame (its low byte) the slot last stepped: stepped every frame, so it tells which one a failure stopped at.
+        public byte Stamp;
     }
 
     private Slot[] _slots = new Slot[64];
@@ -77,7 +79,7 @@ public sealed partial class TweenManager
     }
 
     /// <summary>After a tween stepped itself: inside a cycle and plain, it runs in its slot from the next frame.</summary>
-    private void TryEnterSlot(int i, ValueTween t)
+    private void TryEnterSlot(int i, ValueTween t, byte stamp)
     {
         if (!t._inCycle || t._paused || t._parent != null || t._onUpdate != null || t._curve != null || t._isPunch
             || t._loopType == LoopType.Incremental || t.IsQuaternion || !t.IsBuiltIn || t.Target == null || t._duration <= 0f
@@ -96,17 +98,31 @@ public sealed partial class TweenManager
         s.Property = t._property;
         s.Axis = t._axis;
         s.Ease = t._ease;
+        s.Stamp = stamp;
         s.Mode = t._loopType == LoopType.Yoyo && (t._cycle & 1) == 1 ? SlotMode.SlotBackwards : SlotMode.Slot;
     }
 
-    // The slot being stepped, for the frame loop's report when a step fails.
+    // The slot being stepped by the frame loop (a run of slots stepping from their copies starts there), for the
+    // report when a step fails; and whether that run is under way.
     private int _cursor;
+    private bool _inSlots;
+
+    /// <summary>The slot whose step failed: the one the loop was at, or in a run of slots the first not stamped.</summary>
+    private int FailedAt(byte stamp)
+    {
+        if (!_inSlots) return _cursor;
+        _inSlots = false;
+        int i = _cursor;
+        while (i < _count - 1 && _slots[i].Mode != SlotMode.Own && _slots[i].Stamp == stamp) i++;
+        // The slots before it have moved this frame (see SlotTimeOf).
+        return _cursor = i;
+    }
 
     /// <summary>
     /// One frame of each tween in its slot from <paramref name="i"/> on, up to the first whose step is its own to
     /// make (it steps itself, or its cycle ends here); returns that one's index, or <paramref name="count"/>.
     /// </summary>
-    private int StepInSlots(Slot[] slots, int i, int count, float dt, float udt)
+    private int StepInSlots(Slot[] slots, int i, int count, float dt, float udt, byte stamp)
     {
         // The count never passes the array's length (no slot is added while these step): the span drops the checks.
         var span = slots.AsSpan(0, count);
@@ -116,11 +132,15 @@ public sealed partial class TweenManager
             if (s.Mode == SlotMode.Own) return i;
             float ct = s.CycleTime + (s.Unscaled ? udt : dt);
             if (ct >= s.Duration) return i;
-            _cursor = i;
-            s.CycleTime = ct;
             float u = ct / s.Duration;
             if (s.Mode == SlotMode.SlotBackwards) u = 1f - u;
-            ValueTween.WriteBuiltIn(s.Property, s.Axis, s.Target!, s.From + (s.To - s.From) * Eases.Polynomial(s.Ease, u));
+            float e = Eases.Polynomial(s.Ease, u);
+            // One axis (most moves and scales) needs one number, not four.
+            if (s.Axis >= 0) ValueTween.WriteAxis(s.Property, s.Axis, s.Target!, s.From.X + (s.To.X - s.From.X) * e);
+            else ValueTween.WriteBuiltIn(s.Property, s.Axis, s.Target!, s.From + (s.To - s.From) * e);
+            // Only once the value is written: a slot whose write failed keeps last frame's time and stamp.
+            s.CycleTime = ct;
+            s.Stamp = stamp;
         }
         return i;
     }

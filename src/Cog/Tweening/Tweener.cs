@@ -182,11 +182,16 @@ public abstract class ValueTween : Tween
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void WriteBuiltIn(TweenProperty property, sbyte axis, object target, Vector4 v)
     {
+        if (axis >= 0)
+        {
+            WriteAxis(property, axis, target, v.X);
+            return;
+        }
         switch (property)
         {
-            case TweenProperty.Position: { var t = Unsafe.As<Transform>(target); t.Position = ToV3(axis, v, t.Position); break; }
-            case TweenProperty.LocalPosition: { var t = Unsafe.As<Transform>(target); t.LocalPosition = ToV3(axis, v, t.LocalPosition); break; }
-            case TweenProperty.LocalScale: { var t = Unsafe.As<Transform>(target); t.LocalScale = ToV3(axis, v, t.LocalScale); break; }
+            case TweenProperty.Position: Unsafe.As<Transform>(target).Position = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenProperty.LocalPosition: Unsafe.As<Transform>(target).LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenProperty.LocalScale: Unsafe.As<Transform>(target).LocalScale = new Vector3(v.X, v.Y, v.Z); break;
             case TweenProperty.Rotation: Unsafe.As<Transform>(target).Rotation = ToQuat(v); break;
             case TweenProperty.LocalRotation: Unsafe.As<Transform>(target).LocalRotation = ToQuat(v); break;
             case TweenProperty.EulerAngles: Unsafe.As<Transform>(target).Rotation = Rotations.Euler(v.X, v.Y, v.Z); break;
@@ -195,6 +200,27 @@ public abstract class ValueTween : Tween
             case TweenProperty.SpriteAlpha: { var sp = Unsafe.As<SpriteRenderer>(target); sp.Color = sp.Color with { A = v.X }; break; }
         }
     }
+
+    /// <summary>One axis of a transform's position or scale (the tweens of one axis are of these alone).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void WriteAxis(TweenProperty property, sbyte axis, object target, float x)
+    {
+        var t = Unsafe.As<Transform>(target);
+        switch (property)
+        {
+            case TweenProperty.LocalPosition: t.LocalPosition = With(axis, t.LocalPosition, x); break;
+            case TweenProperty.Position: t.Position = With(axis, t.Position, x); break;
+            case TweenProperty.LocalScale: t.LocalScale = With(axis, t.LocalScale, x); break;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 With(sbyte axis, Vector3 current, float x) => axis switch
+    {
+        0 => current with { X = x },
+        1 => current with { Y = x },
+        _ => current with { Z = x },
+    };
 
     private void WriteCustom(Vector4 v)
     {
