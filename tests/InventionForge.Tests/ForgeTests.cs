@@ -52,6 +52,7 @@ public sealed class ForgeTests : IDisposable
         { "\"PlaySound\", \"Machine_Roll\"", "\"PlaySund\", \"Machine_Roll\"", "unknown event 'PlaySund'", "PlaySund" },
         { "{ \"clip\": \"BallDrop\" }", "{ \"clip\": \"BallDorp\" }", "unknown clip 'BallDorp'", "\"BallDorp\"" },
         { "\"slot\": \"Hook\"", "\"slot\": \"Hock\"", "no machine object 'Machine/Hock'", "\"Hock\"" },
+        { "{ \"name\": \"Bell\", \"art\"", "{ \"name\": \"Brommel\", \"art\"", "machine object 'Brommel' has a character's name", "{ \"name\": \"Brommel\", \"art\"" },
         { "\"slot\": \"Hook\"", "\"slot\": \"Bell\"", "machine object 'Hook' has the name of the part 'Hook'", "{ \"name\": \"Hook\", \"art\"" },
     };
 

@@ -94,6 +94,10 @@ public sealed partial class Forge(string contentRoot)
             if (!_nodesByPath.TryGetValue(slot, out var node)) throw At(_slotNodes[slot], $"no machine object '{slot}' for a part's slot");
             node["active"] = false;
         }
+        // The scene's guidance finds the characters by name, so a machine object called like one takes its place.
+        foreach (var (path, node) in _nodesByPath)
+            if (path[(path.LastIndexOf('/') + 1)..] is "Brommel" or "Tassik")
+                throw At(node, $"machine object '{path[(Machine.Length + 1)..]}' has a character's name, which the guidance looks for; call it otherwise (e.g. \"Inventor\")");
         // A step, a condition or an event that names a part means the part's slot, so a machine object of the same
         // name would never be reached by them: it is a trap, not a choice (a group holding the slot may share it).
         foreach (var (part, slot) in _partSlots)
