@@ -183,6 +183,7 @@ public static partial class Catalogue
         };
         list.AddRange(CharacterClicks());
         list.AddRange(InventionSounds());
+        list.AddRange(DateNightSounds());
         return list;
     }
 
