@@ -45,6 +45,8 @@ internal sealed class AppProcess : IDisposable
     public int Id => _process.Id;
     public IReadOnlyCollection<string> Lines => _lines;
     public string Output => string.Join('\n', _lines);
+    /// <summary>How many lines have come so far: a place to wait from for a line that came before too.</summary>
+    public int Mark => _lines.Count;
 
     private void Add(string? line)
     {
@@ -59,24 +61,27 @@ internal sealed class AppProcess : IDisposable
 
     /// <summary>Waits for a log line (by what it starts with) and gives it.</summary>
     // Generous: on a loaded machine a start with rasterising can take many times what it takes alone.
-    public string WaitForLine(string startsWith, int timeoutMs = 90_000) =>
-        TryWaitForLine(startsWith, timeoutMs, out var line)
+    public string WaitForLine(string startsWith, int timeoutMs = 90_000, int from = 0) =>
+        TryWaitForLine(startsWith, timeoutMs, out var line, from)
             ? line
             : throw new TimeoutException($"No line starting with '{startsWith}' within {timeoutMs} ms. Output so far:\n{Output}");
 
-    /// <summary>Waits at most <paramref name="timeoutMs"/> for a log line; fails at once if the program ended without it.</summary>
-    public bool TryWaitForLine(string startsWith, int timeoutMs, out string line)
+    /// <summary>
+    /// Waits at most <paramref name="timeoutMs"/> for a log line among those after the first <paramref name="from"/>;
+    /// fails at once if the program ended without it.
+    /// </summary>
+    public bool TryWaitForLine(string startsWith, int timeoutMs, out string line, int from = 0)
     {
         var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
         while (true)
         {
-            var found = _lines.FirstOrDefault(l => l.StartsWith(startsWith, StringComparison.Ordinal));
+            var found = _lines.Skip(from).FirstOrDefault(l => l.StartsWith(startsWith, StringComparison.Ordinal));
             if (found != null)
             {
                 line = found;
                 return true;
             }
-            if (_process.HasExited && _streamsEnded.Wait(TimeSpan.FromSeconds(30)) && !_lines.Any(l => l.StartsWith(startsWith, StringComparison.Ordinal)))
+            if (_process.HasExited && _streamsEnded.Wait(TimeSpan.FromSeconds(30)) && !_lines.Skip(from).Any(l => l.StartsWith(startsWith, StringComparison.Ordinal)))
                 throw new Xunit.Sdk.XunitException($"The program ended (exit {_process.ExitCode}) without writing '{startsWith}'. Output:\n{Output}");
             var left = until - DateTime.UtcNow;
             if (left <= TimeSpan.Zero)
@@ -93,14 +98,14 @@ internal sealed class AppProcess : IDisposable
     /// Does <paramref name="act"/> until the program writes a line starting with <paramref name="startsWith"/>, waiting
     /// <paramref name="waitMs"/> after each of at most four tries; <paramref name="after"/> runs after each wait.
     /// </summary>
-    public string RepeatUntilLine(string startsWith, Action act, Action? after = null, int waitMs = 10_000)
+    public string RepeatUntilLine(string startsWith, Action act, Action? after = null, int waitMs = 10_000, int from = 0)
     {
         for (int attempt = 1; attempt <= 4; attempt++)
         {
             act();
             string line;
             bool seen;
-            try { seen = TryWaitForLine(startsWith, waitMs, out line); }
+            try { seen = TryWaitForLine(startsWith, waitMs, out line, from); }
             finally { after?.Invoke(); }
             if (seen) return line;
         }

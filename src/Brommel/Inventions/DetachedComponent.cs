@@ -91,11 +91,13 @@ public class DetachedComponent : DraggableComponent, SanityCheck
             && (placementCondition == null || placementCondition.Evaluate());
         if (fits)
         {
+            Log.Info("Part '" + GameObject.Name + "' put in place", this);
             PlaySound(SFX.placePartRight);
             SnapToInventionPos();
         }
         else
         {
+            Log.Info("Part '" + GameObject.Name + "' goes back", this);
             PlaySound(SFX.placePartWrong);
             SnapToStartPos();
         }

@@ -109,6 +109,7 @@ public sealed class SelectInventionMenu : Component, IAndroidBackButtonHandler
     {
         var menu = Instance;
         if (menu == null) return;
+        if (menu.GameObject.ActiveSelf) menu.Log.Info("SelectInventionMenu: closed", menu);
         AndroidBackButtonListener.RemoveMe(menu);
         menu._registered = false;
         menu.GameObject.SetActive(false);
