@@ -47,12 +47,27 @@ public sealed partial class Forge
 
     private const string GuidanceCanvasName = "GuidanceCanvas";
 
-    // Subtitles, the reward picture with its glow, and the area medal, over the machine and under the buttons.
-    // A creature reward shows the creature's picture, any other the clothes.
-    private static JsonObject GuidanceCanvas(JsonObject rewards, bool farm)
+    private (string picture, int scale) RewardPicture(JsonObject rewards)
     {
+        bool Exists(string art) => File.Exists(Path.Combine(contentRoot, art + ".svg"));
         var pimble = Str(rewards, "pimblaReward") ?? "NONE";
-        var picture = pimble != "NONE" ? "art/guidance/reward_pimble" : "art/guidance/reward_clothes";
+        if (pimble != "NONE")
+        {
+            var creature = "art/creatures/" + _scene + "/body";
+            return Exists(creature) ? (creature, 130) : ("art/guidance/reward_pimble", 75);
+        }
+        var clothing = (Str(rewards, "clothingReward") ?? "NONE").ToLowerInvariant();
+        var item = "art/santa/clothes/" + clothing;
+        if (clothing != "none" && Exists(item)) return (item, clothing.StartsWith("facialhair", StringComparison.Ordinal) ? 100 : 75);
+        return ("art/guidance/reward_clothes", 75);
+    }
+
+    // Subtitles, the reward picture with its glow, and the area medal, over the machine and under the buttons.
+    // The reward picture is the reward itself: the creature won here, else the clothing item as the wardrobe
+    // shows it; the framed generic pictures stand in only where that art is missing.
+    private JsonObject GuidanceCanvas(JsonObject rewards, bool farm)
+    {
+        var (picture, scale) = RewardPicture(rewards);
         var canvas = new JsonObject
         {
             ["name"] = GuidanceCanvasName,
@@ -64,7 +79,7 @@ public sealed partial class Forge
                     ["overrides"] = new JsonArray(new JsonObject
                     {
                         ["path"] = "RewardPicture", ["component"] = "RewardSystemTQ4",
-                        ["fields"] = new JsonObject { ["rewardSprite"] = picture },
+                        ["fields"] = new JsonObject { ["rewardSprite"] = picture, ["scaleMultiplication"] = scale },
                     }),
                 },
                 new JsonObject { ["prefab"] = "Prefabs/Guidance/MedalReward" },
