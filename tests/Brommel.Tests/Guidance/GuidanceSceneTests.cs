@@ -22,8 +22,9 @@ public class GuidanceSceneTests
 
         var reward = ui.rewardTQ4!;
         Assert.True(reward.spriteExists);
-        Assert.Equal("reward_pimble", reward.rewardSprite!.Name);
-        Assert.Equal(new System.Numerics.Vector2(300, 300), reward.rectTransform!.SizeDelta);
+        // The creature won here, its 180 x 200 picture shown a little larger than the wardrobe's clothes.
+        Assert.Same(host.Engine.Resources.Load<Sprite>("art/creatures/Arches/body"), reward.rewardSprite);
+        Assert.Equal(new System.Numerics.Vector2(234, 260), reward.rectTransform!.SizeDelta);
         Assert.False(reward.rewardImage!.Enabled);
         Assert.False(ui.glowEffect!.glow!.GameObject.ActiveSelf);
 
