@@ -184,6 +184,7 @@ public static partial class Catalogue
         list.AddRange(CharacterClicks());
         list.AddRange(InventionSounds());
         list.AddRange(DateNightSounds());
+        list.AddRange(RockChopSounds());
         return list;
     }
 
