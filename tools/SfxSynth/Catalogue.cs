@@ -185,6 +185,7 @@ public static partial class Catalogue
         list.AddRange(InventionSounds());
         list.AddRange(DateNightSounds());
         list.AddRange(RockChopSounds());
+        list.AddRange(FreeSpiritSounds());
         return list;
     }
 
