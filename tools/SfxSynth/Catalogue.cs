@@ -186,6 +186,7 @@ public static partial class Catalogue
         list.AddRange(DateNightSounds());
         list.AddRange(RockChopSounds());
         list.AddRange(FreeSpiritSounds());
+        list.AddRange(HiJackSounds());
         return list;
     }
 
